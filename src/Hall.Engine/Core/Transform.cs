@@ -1,0 +1,169 @@
+using System.Numerics;
+using Hall.Engine.Loop;
+
+namespace Hall.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and the ordered list of its children.
+/// Matrices follow System.Numerics (row vectors): world = local × parent's world.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    public IEnumerable<Transform> Children => _children;
+
+    public Transform GetChild(int index) => _children[index];
+
+    internal Transform[] ChildrenSnapshot() => [.. _children];
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerAngles.FromQuaternion(_localRotation);
+        set => _localRotation = EulerAngles.ToQuaternion(value);
+    }
+
+    public Vector3 EulerAnglesWorld
+    {
+        get => EulerAngles.FromQuaternion(Rotation);
+        set => Rotation = EulerAngles.ToQuaternion(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+        * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => _localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent == null ? _localRotation : Parent.Rotation * _localRotation;
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World scale, ignoring skew.</summary>
+    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    /// <summary>Moves this transform under <paramref name="parent"/> (null: to the root), last among its children.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        MainThread.EnsureMainThread();
+        ThrowIfDead();
+        if (parent == Parent) return;
+        if (parent != null && (parent == this || parent.IsChildOf(this)))
+            throw new InvalidOperationException($"\"{Name}\" cannot become a child of its own descendant \"{parent.Name}\"");
+        var world = LocalToWorld;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (worldPositionStays) SetWorldMatrix(world);
+        SceneObject.RefreshActive();
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private void SetWorldMatrix(Matrix4x4 world)
+    {
+        var local = Parent == null ? world : world * Parent.WorldToLocal;
+        if (Matrix4x4.Decompose(local, out var scale, out var rotation, out var translation))
+        {
+            _localScale = scale;
+            _localRotation = rotation;
+        }
+        _localPosition = translation;
+    }
+
+    /// <summary>A descendant by name or by "a/b" path; null when missing.</summary>
+    public Transform? Find(string relativePath)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        var t = this;
+        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = part == ".." ? t.Parent : t._children.FirstOrDefault(c => c.Name == part && c.IsAlive);
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>True when <paramref name="ancestor"/> is this transform or above it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t != null; t = t.Parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.World.RootIndex(SceneObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void DetachChildren()
+    {
+        foreach (var child in ChildrenSnapshot()) child.SetParent(null);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Hall.Engine.Loop;
+
+public sealed partial class EngineHost
+{
+    /// <summary>Steps <paramref name="seconds"/> of virtual time in frames of <paramref name="dt"/>.</summary>
+    public void RunFor(float seconds, float dt = 1f / 60)
+    {
+        if (dt <= 0) throw new ArgumentOutOfRangeException(nameof(dt));
+        var frames = (int)MathF.Ceiling(seconds / dt - 1e-3f);
+        for (var i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="condition"/> holds. While nothing has been
+    /// handed to the main thread it waits briefly for other threads (real I/O) between frames.</summary>
+    /// <exception cref="TimeoutException">names <paramref name="what"/> when the wall-clock time-out passes.</exception>
+    public void RunUntil(Func<bool> condition, TimeSpan wallClockTimeout, string what, float dt = 1f / 60)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > wallClockTimeout)
+                throw new TimeoutException($"timed out after {wallClockTimeout.TotalSeconds:0.###} s waiting for {what}");
+            Step(dt);
+            if (MainThread.Pending == 0 && !condition()) MainThread.WaitForPost(TimeSpan.FromMilliseconds(1));
+        }
+    }
+
+    /// <summary>The real-time loop until quit: frame time is measured, not virtual.</summary>
+    public void Run() => RunRealtime(static () => true);
+
+    /// <summary>The real-time loop while <paramref name="keepGoing"/> holds and no quit was asked for. The desktop
+    /// platform paces frames itself (vertical sync / target rate); the headless one is paced here.</summary>
+    public void RunRealtime(Func<bool> keepGoing)
+    {
+        _realtime = true;
+        _realClock.Start();
+        var last = _realClock.Elapsed;
+        var frameLength = TimeSpan.FromSeconds(1.0 / Math.Max(1, Settings.TargetFrameRate));
+        var first = true;
+        try
+        {
+            while (!Platform.QuitRequested && keepGoing())
+            {
+                var now = _realClock.Elapsed;
+                var dt = first ? frameLength : now - last;
+                first = false;
+                last = now;
+                Step((float)Math.Min(dt.TotalSeconds, 1.0));
+                if (!Platform.IsHeadless) continue;
+                var wait = now + frameLength - _realClock.Elapsed;
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
+        }
+        finally
+        {
+            _realClock.Stop();
+            _realtime = false;
+        }
+        NotifyQuit();
+    }
+}

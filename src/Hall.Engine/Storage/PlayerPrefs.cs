@@ -1,0 +1,20 @@
+using Hall.Engine.Loop;
+
+namespace Hall.Engine.Storage;
+
+/// <summary>The preference store of the current host (see <see cref="PrefsStore"/>); saved on Save and when the host ends.</summary>
+public static class PlayerPrefs
+{
+    private static PrefsStore Store => EngineHost.Current.Preferences;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+}

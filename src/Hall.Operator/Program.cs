@@ -1,10 +1,84 @@
+using Hall.Frame.startup;
+using Hall.Operator.Packer;
+using Hall.Operator.Web;
+
 namespace Hall.Operator;
 
+/// <summary>
+/// The demo operator. Subcommands:
+///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]   publish the content folder
+///   serve [--root DIR] [--port N]                                            run the operator's web server
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
-        Console.WriteLine("Hall demo operator");
+        try
+        {
+            var command = CommandLine.Parse(args);
+            return command.Name switch
+            {
+                "pack" => Pack(command),
+                "serve" => await Serve(command).ConfigureAwait(false),
+                _ => Usage(command.Name),
+            };
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+    }
+
+    static int Usage(string name)
+    {
+        if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
+        Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]");
+        Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N]");
+        return 2;
+    }
+
+    static int Pack(CommandLine command)
+    {
+        var progress = TerminalProgress.ForConsole();
+        var options = new PackOptions
+        {
+            ContentRoot = command.Required("--content"),
+            OutputRoot = command.Required("--out"),
+            ScriptCipher = command.Flag("--encipher-scripts") ? PackCiphers.ScriptCipher() : null,
+            BundleScrambler = command.Flag("--scramble-bundles") ? PackCiphers.BundleScrambler() : null,
+            Progress = progress.Report,
+        };
+        foreach (var r in new ResourcePacker(options).PackAll())
+            Console.WriteLine($"{(r.ResID == 0 ? "hall" : "game " + r.ResID)}: version {r.Version}{(r.Changed ? " (new)" : "")}, {r.FileCount} files, {r.Bytes} bytes");
         return 0;
+    }
+
+    static async Task<int> Serve(CommandLine command)
+    {
+        string root = command.Value("--root") ?? "published";
+        int port = command.Value("--port") is { } p ? int.Parse(p, System.Globalization.CultureInfo.InvariantCulture) : DefaultPort();
+        await using var server = BuildServer(root, port);
+        await server.StartAsync().ConfigureAwait(false);
+        Console.WriteLine("operator listening on " + server.BaseUrl + " (resources below " + server.BaseUrl + "Android/)");
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+        await stop.Task.ConfigureAwait(false);
+        return 0;
+    }
+
+    /// <summary>The operator's web server with every service it offers. Services add their endpoints here.</summary>
+    public static OperatorWebServer BuildServer(string publishRoot, int port)
+    {
+        var server = new OperatorWebServer(port);
+        new ResourceServer(publishRoot).AddTo(server);
+        return server;
+    }
+
+    static int DefaultPort()
+    {
+        string host = DeploymentSettings.Current.HostUrlHost;
+        int colon = host.LastIndexOf(':');
+        return colon >= 0 && int.TryParse(host[(colon + 1)..], out int port) ? port : 0;
     }
 }

@@ -1,0 +1,143 @@
+using System.Text;
+using ICSharpCode.SharpZipLib.Zip;
+
+namespace LuaFramework;
+
+/// <summary>
+/// Unpacks package zips (on worker threads) and reports their progress; also the packing operations of the
+/// desktop tools. Entry names from an archive are outside input: every target is checked to stay below the
+/// base folder, and each file is written to a temporary name and moved into place once it is whole.
+/// </summary>
+public static partial class ZipUtil
+{
+    const int BufferSize = 2048;
+    const string PartialSuffix = ".unzip-part";
+
+    /// <summary>Progress of one running unpack. Fields are read and written under <see cref="unZipDic"/>'s lock.</summary>
+    public sealed class UnZipInfo
+    {
+        public string filePath = "";
+        public int readSize;
+        public int fileSize = 1;
+
+        public float GetProgress()
+        {
+            lock (DicLock)
+                return (float)readSize / fileSize;
+        }
+    }
+
+    // One lock guards the table and every record in it. Never held together with the completion-queue lock.
+    static readonly object DicLock = new();
+
+    /// <summary>The running unpacks by zip path.</summary>
+    public static readonly Dictionary<string, UnZipInfo> unZipDic = new();
+
+    /// <summary>unpacked bytes / packed bytes of the running unpack of <paramref name="path"/>; 1 when none runs.</summary>
+    public static float GetUnZipProgress(string path)
+    {
+        lock (DicLock)
+            return unZipDic.TryGetValue(path, out var info) ? (float)info.readSize / info.fileSize : 1f;
+    }
+
+    /// <summary>
+    /// Unpacks the zip at <paramref name="path"/> synchronously. The tree goes below <paramref name="dirpath"/> up to
+    /// its last "/" (so a folder path ending in "/" receives the tree directly). Returns whether every entry was
+    /// written; a failure is logged and stops the unpack, files already written stay.
+    /// </summary>
+    public static bool UnzipFile(string path, string dirpath)
+    {
+        var info = new UnZipInfo { filePath = path, fileSize = File.Exists(path) ? ClampToInt(new FileInfo(path).Length) : 1 };
+        if (info.fileSize <= 0) info.fileSize = 1;
+        lock (DicLock)
+            unZipDic[path] = info;
+        try
+        {
+            int slash = dirpath.LastIndexOf('/');
+            string baseFolder = slash >= 0 ? dirpath[..slash] : dirpath;
+            if (baseFolder.Length == 0) baseFolder = "/";
+            using var input = new ZipInputStream(File.OpenRead(path), StringCodec.FromEncoding(Utf8))
+            {
+                IsStreamOwner = true,
+            };
+            var buffer = new byte[BufferSize];
+            ZipEntry? entry;
+            while ((entry = input.GetNextEntry()) != null)
+            {
+                string? target = EntryTarget(baseFolder, entry.Name);
+                if (target == null)
+                    continue;
+                WriteEntry(input, target, buffer, info);
+            }
+            return true;
+        }
+        catch (Exception ex)
+        {
+            ResourceLog.Error("解压出错!! ex:" + ex);
+            return false;
+        }
+        finally
+        {
+            lock (DicLock)
+                unZipDic.Remove(path);
+        }
+    }
+
+    /// <summary>
+    /// Where an entry goes below <paramref name="baseFolder"/>: its folder part with ":" turned into "$", then its file
+    /// name. Null for entries that are skipped: empty names, folder entries, absolute names and names that climb
+    /// out of the base folder.
+    /// </summary>
+    public static string? EntryTarget(string baseFolder, string entryName)
+    {
+        if (string.IsNullOrEmpty(entryName))
+            return null;
+        string name = entryName.Replace('\\', '/');
+        if (name.StartsWith('/'))
+            return null;
+        int slash = name.LastIndexOf('/');
+        string folder = slash >= 0 ? name[..slash] : "";
+        string fileName = slash >= 0 ? name[(slash + 1)..] : name;
+        if (fileName.Length == 0)
+            return null;
+        string relative = folder.Length == 0 ? fileName : folder.Replace(':', '$') + "/" + fileName;
+        return SafePath.Resolve(baseFolder, relative);
+    }
+
+    static void WriteEntry(ZipInputStream input, string target, byte[] buffer, UnZipInfo info)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        string partial = target + PartialSuffix;
+        try
+        {
+            using (var output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                int read;
+                while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    output.Write(buffer, 0, read);
+                    lock (DicLock)
+                        info.readSize += read;
+                }
+            }
+            // The CRC of the entry has been checked by the time Read returns 0: only a whole file is moved in.
+            File.Move(partial, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(partial);
+            throw;
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    static int ClampToInt(long value) => value > int.MaxValue ? int.MaxValue : (int)value;
+
+    static Encoding Utf8 => Encoding.UTF8;
+}

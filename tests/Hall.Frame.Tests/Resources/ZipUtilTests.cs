@@ -1,0 +1,134 @@
+using ICSharpCode.SharpZipLib.Zip;
+using LuaFramework;
+
+namespace Hall.Frame.Tests.Resources;
+
+public class ZipUtilTests
+{
+    // The writer tidies absolute names, so a leading "/" is written as "\u0001" and patched into the bytes afterwards.
+    static void WriteZip(string path, params (string Name, string? Text)[] entries)
+    {
+        using (var zip = new ZipOutputStream(File.Create(path)))
+            foreach (var (name, text) in entries)
+                AddEntry(zip, name.StartsWith('/') ? "\u0001" + name[1..] : name, text);
+        byte[] bytes = File.ReadAllBytes(path);
+        foreach (var (name, _) in entries.Where(e => e.Name.StartsWith('/')))
+        {
+            byte[] marked = System.Text.Encoding.UTF8.GetBytes("\u0001" + name[1..]);
+            for (int at; (at = IndexOf(bytes, marked)) >= 0;)
+                bytes[at] = (byte)'/';
+        }
+        File.WriteAllBytes(path, bytes);
+    }
+
+    static void AddEntry(ZipOutputStream zip, string name, string? text)
+    {
+        {
+            zip.PutNextEntry(new ZipEntry(name) { IsUnicodeText = true });
+            if (text != null)
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+                zip.Write(bytes, 0, bytes.Length);
+            }
+            zip.CloseEntry();
+        }
+    }
+
+    [Theory]
+    [InlineData("lua/main.lua", "lua/main.lua")]
+    [InlineData("files.txt", "files.txt")]
+    [InlineData("C:/win/x.txt", "C$/win/x.txt")]
+    [InlineData("a/C:b/x.txt", "a/C$b/x.txt")]
+    [InlineData("中文/名.txt", "中文/名.txt")]
+    [InlineData("a/../b.txt", "b.txt")]
+    [InlineData("../x", null)]
+    [InlineData("a/../../x", null)]
+    [InlineData("..\\..\\x", null)]
+    [InlineData("/etc/x", null)]
+    [InlineData("empty/", null)]
+    public void Entries_are_placed_below_the_base_folder_or_skipped(string entryName, string? expected)
+    {
+        using var tmp = new TempFolder();
+        string zip = tmp["p.zip"];
+        WriteZip(zip, (entryName, "content"), ("marker.txt", "m"));
+        string target = tmp["data"] + "/";
+
+        Assert.True(ZipUtil.UnzipFile(zip, target));
+
+        var written = Directory.EnumerateFiles(tmp.Path, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(tmp.Path, f).Replace('\\', '/'))
+            .Where(f => f != "p.zip" && f != "data/marker.txt").ToList();
+        if (expected == null)
+            Assert.Empty(written);
+        else
+            Assert.Equal(["data/" + expected], written);
+        Assert.Equal(1f, ZipUtil.GetUnZipProgress(zip));
+    }
+
+    [Fact]
+    public void A_folder_without_final_slash_puts_the_tree_into_its_parent_and_empty_folders_are_not_made()
+    {
+        using var tmp = new TempFolder();
+        string zip = tmp["p.zip"];
+        WriteZip(zip, ("lua/", null), ("emptydir/", null), ("lua/a.lua", "a"));
+
+        Assert.True(ZipUtil.UnzipFile(zip, tmp["data/sub"]));
+
+        Assert.Equal("a", File.ReadAllText(tmp["data/lua/a.lua"]));
+        Assert.False(Directory.Exists(tmp["data/emptydir"]));
+        Assert.False(Directory.Exists(tmp["data/sub"]));
+    }
+
+    [Fact]
+    public void A_corrupt_entry_fails_the_unpack_and_leaves_no_half_written_file()
+    {
+        using var tmp = new TempFolder();
+        string zip = tmp["p.zip"];
+        string big = new('x', 100_000);
+        WriteZip(zip, ("first.txt", "one"), ("big.txt", big), ("last.txt", "three"));
+        tmp.Write("data/big.txt", "old");
+        // Flip bytes in the middle of the second entry's compressed data.
+        byte[] bytes = File.ReadAllBytes(zip);
+        int at = IndexOf(bytes, "big.txt"u8.ToArray()) + 40;
+        for (int i = 0; i < 8; i++) bytes[at + i] ^= 0x5A;
+        File.WriteAllBytes(zip, bytes);
+
+        Assert.False(ZipUtil.UnzipFile(zip, tmp["data"] + "/"));
+
+        Assert.Equal("one", File.ReadAllText(tmp["data/first.txt"]));
+        Assert.Equal("old", File.ReadAllText(tmp["data/big.txt"]));
+        Assert.False(File.Exists(tmp["data/last.txt"]));
+        Assert.Empty(Directory.GetFiles(tmp["data"], "*.unzip-part"));
+        Assert.Equal(1f, ZipUtil.GetUnZipProgress(zip));
+    }
+
+    [Fact]
+    public void Progress_is_one_for_a_zip_that_is_not_being_unpacked() =>
+        Assert.Equal(1f, ZipUtil.GetUnZipProgress("/no/such.zip"));
+
+    [Fact]
+    public void Packing_with_the_password_round_trips_through_extract()
+    {
+        using var tmp = new TempFolder();
+        tmp.Write("src/a.txt", "A");
+        tmp.Write("src/d/b.lua", "B");
+
+        ZipUtil.ZipDirectory("pkg", tmp["src"], tmp.Path, "out", IsEncrypt: true);
+        using (var zip = new ZipFile(tmp["out.zip"]))
+            Assert.All(zip.Cast<ZipEntry>(), e => Assert.True(e.IsCrypted));
+        ZipUtil.ExtractZip(tmp["out.zip"], tmp["x"], "");
+
+        Assert.Equal("A", File.ReadAllText(tmp["x/pkg/a.txt"]));
+        Assert.Equal("B", File.ReadAllText(tmp["x/pkg/d/b.lua"]));
+        var missing = Assert.Throws<DirectoryNotFoundException>(() => ZipUtil.ZipDirectory("p", tmp["nope"], tmp.Path, "", false));
+        Assert.Equal("指定的目录: " + tmp["nope"] + " 不存在!", missing.Message);
+        Assert.Throws<ArgumentException>(() => ZipUtil.ExtractZip(tmp["src/a.txt"], tmp["x"], ""));
+    }
+
+    static int IndexOf(byte[] haystack, byte[] needle)
+    {
+        for (int i = 0; i + needle.Length <= haystack.Length; i++)
+            if (haystack.AsSpan(i, needle.Length).SequenceEqual(needle)) return i;
+        return -1;
+    }
+}

@@ -93,7 +93,8 @@ public sealed class FrameTask
 
     private void SetWait(object? yielded)
     {
-        WaitFrame = Time.frameCount;
+        // Outside a frame (a task started before the first Step) the next frame to run counts as "the next frame".
+        WaitFrame = EngineHost.TryGetCurrent() is { IsInFrame: false } ? Time.frameCount - 1 : Time.frameCount;
         WaitInstruction = null;
         WaitTask = null;
         switch (yielded)

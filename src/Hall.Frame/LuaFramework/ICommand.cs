@@ -1,0 +1,6 @@
+namespace LuaFramework;
+
+public interface ICommand
+{
+    void Execute(IMessage message);
+}

@@ -1,0 +1,4 @@
+namespace LuaFramework;
+
+/// <summary>Marks a class registered in the facade's manager table.</summary>
+public interface IManager;

@@ -1,0 +1,6 @@
+namespace LuaFramework;
+
+public interface IView
+{
+    void OnMessage(IMessage message);
+}

@@ -1,0 +1,13 @@
+using Hall.Engine.Core;
+
+namespace LuaFramework;
+
+/// <summary>The entry component of the start scene: starts the facade, then sets the platform.</summary>
+public class Main : Behaviour
+{
+    protected override void Awake()
+    {
+        AppFacade.Instance.StartUp();
+        AppConst.initPlatform();
+    }
+}

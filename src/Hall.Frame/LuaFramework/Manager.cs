@@ -1,0 +1,4 @@
+namespace LuaFramework;
+
+/// <summary>Base of the managers registered on the manager host.</summary>
+public class Manager : Base, IManager;

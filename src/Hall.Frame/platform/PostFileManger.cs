@@ -1,0 +1,6 @@
+// Component singleton; its behaviour lives in the partial files beside this one.
+using LuaFramework;
+
+namespace Hall.Frame.platform;
+
+public partial class PostFileManger : Singleton<PostFileManger>;

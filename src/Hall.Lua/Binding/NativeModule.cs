@@ -65,11 +65,16 @@ public static class NativeModule
 
     /// <summary>Pushes a Lua function that calls <paramref name="raw"/> and raises its <see cref="Fail"/> reports.
     /// With <paramref name="keepResultCount"/> a function returning nothing also returns nothing to Lua.</summary>
-    public static void PushFunction(LuaState lua, LuaFunction raw, bool keepResultCount = false)
+    public static void PushFunction(LuaState lua, LuaFunction raw, bool keepResultCount = false) =>
+        PushUnpinned(lua, Pin(raw), keepResultCount);
+
+    /// <summary>Like <see cref="PushFunction"/>, for a delegate the caller keeps alive itself (the binder keeps its
+    /// functions with their state, so closed states free them).</summary>
+    internal static void PushUnpinned(LuaState lua, LuaFunction raw, bool keepResultCount = false)
     {
         EnsureWrapper(lua);
         lua.GetField((int)LuaRegistry.Index, WrapKey);
-        lua.PushCFunction(Pin(raw));
+        lua.PushCFunction(raw);
         lua.PushBoolean(keepResultCount);
         if (lua.PCall(2, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException("wrapping a native function failed: " + lua.ToString(-1));

@@ -1,0 +1,50 @@
+-- Builds the tables of one bound class. Receives the raw table constructors' helpers; returns the builder.
+local error, tostring, setmetatable, rawget, type = error, tostring, setmetatable, rawget, type
+
+local function notMember(name, k)
+  error("'" .. tostring(k) .. "' is not a member of " .. name, 3)
+end
+
+local function readOnly(name, k)
+  error("'" .. tostring(k) .. "' of " .. name .. " is read-only", 3)
+end
+
+-- name: script name; cls: the class table (statics); m/g/s: instance methods, getters, setters;
+-- sg/ss: static getters, setters; base: the base class's instance metatable or nil; gc, eq, str: metamethods.
+return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
+  if base then
+    setmetatable(m, { __index = base.methods })
+    setmetatable(g, { __index = base.getters })
+    setmetatable(s, { __index = base.setters })
+  end
+  local mt = { __name = name, methods = m, getters = g, setters = s, __gc = gc, __eq = eq, __tostring = str }
+  mt.__index = function(self, k)
+    local f = m[k]
+    if f ~= nil then return f end
+    local get = g[k]
+    if get ~= nil then return get(self) end
+    notMember(name, k)
+  end
+  mt.__newindex = function(self, k, v)
+    local set = s[k]
+    if set ~= nil then set(self, v) return end
+    if g[k] ~= nil then readOnly(name, k) end
+    notMember(name, k)
+  end
+  setmetatable(cls, {
+    __name = name,
+    __index = function(_, k)
+      local get = sg[k]
+      if get ~= nil then return get() end
+      notMember(name, k)
+    end,
+    __newindex = function(_, k, v)
+      local set = ss[k]
+      if set ~= nil then set(v) return end
+      if sg[k] ~= nil or rawget(cls, k) ~= nil then readOnly(name, k) end
+      notMember(name, k)
+    end,
+    __tostring = function() return "class " .. name end,
+  })
+  return mt
+end

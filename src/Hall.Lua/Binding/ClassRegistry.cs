@@ -1,0 +1,240 @@
+using Hall.Lua.State;
+using KeraLua;
+using static Hall.Lua.State.LuaApi;
+
+namespace Hall.Lua.Binding;
+
+/// <summary>
+/// The bound classes of one state: their class tables (placed under their script names) and instance metatables.
+/// An object whose type (or any base type) is not registered gets a proxy that exposes nothing, so scripts can hold
+/// and pass it back but reach no member of an unregistered type.
+/// </summary>
+public sealed class ClassRegistry
+{
+    readonly LuaState _state;
+    readonly Dictionary<Type, int> _metaByType = new();
+    readonly Dictionary<Type, int> _registered = new();
+    readonly Dictionary<string, LuaClass> _byName = new(StringComparer.Ordinal);
+    int _builderRef, _opaqueRef;
+    LuaFunction? _gc, _eq, _tostring, _noAccess;
+
+    internal ClassRegistry(LuaState state) => _state = state;
+
+    /// <summary>The registered descriptions by script name.</summary>
+    public IReadOnlyDictionary<string, LuaClass> Classes => _byName;
+
+    internal void Init(KeraLua.Lua lua)
+    {
+        string chunk = LuaState.AssemblyLuaResource(typeof(ClassRegistry).Assembly, "Hall.Lua.ClassBuilder.lua")!;
+        if (lua.LoadString(chunk, "=classbuilder") != LuaStatus.OK || lua.PCall(0, 1, 0) != LuaStatus.OK)
+            throw new InvalidOperationException(lua.ToString(-1));
+        _builderRef = lua.Ref(LuaRegistry.Index);
+        _gc = _state.KeepAlive(l => _state.Proxies.Collect(l));
+        _eq = _state.KeepAlive(l => NativeModule.Guard(l, Equal));
+        _tostring = _state.KeepAlive(l => NativeModule.Guard(l, Describe));
+        lua.NewTable();
+        lua.PushString("object");
+        lua.SetField(-2, "__name");
+        lua.PushCFunction(_gc);
+        lua.SetField(-2, "__gc");
+        PushWrapped(lua, _eq);
+        lua.SetField(-2, "__eq");
+        PushWrapped(lua, _tostring);
+        lua.SetField(-2, "__tostring");
+        _noAccess = _state.KeepAlive(l => NativeModule.Fail(l, "'" + (LuaApi.ToStringValue(l, 2) ?? "?")
+            + "' is not accessible: " + (_state.Proxies.Get(l, 1)?.GetType().Name ?? "object") + " is not a registered type"));
+        PushWrapped(lua, _noAccess);
+        lua.SetField(-2, "__index");
+        PushWrapped(lua, _noAccess);
+        lua.SetField(-2, "__newindex");
+        lua.PushString("opaque");
+        lua.SetField(-2, "__metatable");
+        _opaqueRef = lua.Ref(LuaRegistry.Index);
+    }
+
+    int Equal(IntPtr l)
+    {
+        object? a = _state.Proxies.Get(l, 1), b = _state.Proxies.Get(l, 2);
+        PushBoolean(l, ReferenceEquals(a, b) || (a is not null && a.Equals(b)) ? 1 : 0);
+        return 1;
+    }
+
+    int Describe(IntPtr l)
+    {
+        object? o = _state.Proxies.Get(l, 1);
+        PushString(l, o is null ? "null" : Liveness.DeadName(o) ?? o.ToString() ?? o.GetType().Name);
+        return 1;
+    }
+
+    void PushWrapped(KeraLua.Lua lua, LuaFunction f) => NativeModule.PushUnpinned(lua, f);
+
+    /// <summary>Registers classes, base classes first so derived ones inherit their members.</summary>
+    public void RegisterAll(IEnumerable<LuaClass> classes)
+    {
+        foreach (var c in classes.OrderBy(c => Depth(c.Type))) Register(c);
+    }
+
+    static int Depth(Type t)
+    {
+        int d = 0;
+        for (var b = t.BaseType; b is not null; b = b.BaseType) d++;
+        return d;
+    }
+
+    /// <summary>Creates the class table and metatable of one class and places the table under its script name.</summary>
+    public void Register(LuaClass c)
+    {
+        _state.EnsureOpen();
+        var lua = _state.Native;
+        int top = lua.GetTop();
+        try
+        {
+            lua.RawGetInteger(LuaRegistry.Index, _builderRef);
+            lua.PushString(c.ScriptName);
+            lua.NewTable();            // cls
+            int cls = lua.GetTop();
+            for (int i = 0; i < 5; i++) lua.NewTable();   // m g s sg ss
+            int m = cls + 1, g = cls + 2, s = cls + 3, sg = cls + 4, ss = cls + 5;
+            FillMembers(lua, c, cls, m, g, s, sg, ss);
+            if (BaseMeta(c.Type) is { } baseRef) lua.RawGetInteger(LuaRegistry.Index, baseRef);
+            else lua.PushNil();
+            lua.PushCFunction(_gc!);
+            PushWrapped(lua, _eq!);
+            PushWrapped(lua, _tostring!);
+            lua.PushCopy(cls);
+            lua.Insert(top + 1);           // keep cls below the builder call
+            if (lua.PCall(11, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+            int metaRef = lua.Ref(LuaRegistry.Index);
+            PlaceGlobal(lua, c.ScriptName);   // pops cls
+            _registered[c.Type] = metaRef;
+            _byName[c.ScriptName] = c;
+            _metaByType.Clear();
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    void FillMembers(KeraLua.Lua lua, LuaClass c, int cls, int m, int g, int s, int sg, int ss)
+    {
+        foreach (var member in c.Members)
+        {
+            switch (member.Kind)
+            {
+                case LuaMemberKind.EnumValue:
+                    lua.PushInteger((long)member.Constant!);
+                    lua.SetField(cls, member.Name);
+                    break;
+                case LuaMemberKind.Method:
+                case LuaMemberKind.StaticMethod:
+                case LuaMemberKind.Constructor:
+                    var set = new OverloadSet(c.ScriptName, member.Name, member.Overloads.Select(o => new Overload(o, c.Type)));
+                    PushFunction(lua, (s, l) => set.Call(s, l));
+                    lua.SetField(member.Kind == LuaMemberKind.Method ? m : cls, member.Name);
+                    break;
+                case LuaMemberKind.Field:
+                case LuaMemberKind.StaticField:
+                    bool isStatic = member.Kind == LuaMemberKind.StaticField;
+                    var getter = new Lazy<Invoker>(() => InvokerCompiler.Getter(member.Member!));
+                    var owner = c.Type;
+                    PushFunction(lua, (st, l) => isStatic ? getter.Value(st, l, GetTop(l)) : Instance(st, l, owner, member.Name, getter));
+                    lua.SetField(isStatic ? sg : g, member.Name);
+                    if (member.ReadOnly) break;
+                    var kind = Readers.For(member.ValueType!);
+                    var setter = new Lazy<Invoker>(() => InvokerCompiler.Setter(member.Member!, kind));
+                    string name = member.Name;
+                    PushFunction(lua, (st, l) =>
+                    {
+                        int pos = isStatic ? 1 : 2;
+                        if (!kind.Accepts(st, l, pos))
+                            return NativeModule.Fail(l, "bad value for '" + name + "' (" + kind.LuaName + " expected, got "
+                                                        + OverloadSet.Describe(st, l, pos) + ")");
+                        return isStatic ? setter.Value(st, l, GetTop(l)) : Instance(st, l, owner, name, setter);
+                    });
+                    lua.SetField(isStatic ? ss : s, member.Name);
+                    break;
+            }
+        }
+    }
+
+    static int Instance(LuaState st, IntPtr l, Type owner, string name, Lazy<Invoker> invoker)
+    {
+        object? self = st.Proxies.Get(l, 1);
+        if (!owner.IsInstanceOfType(self))
+            return NativeModule.Fail(l, "bad self for '" + name + "' (" + owner.Name + " expected, got " + OverloadSet.Describe(st, l, 1) + ")");
+        if (Liveness.DeadName(self) is { } dead) return NativeModule.Fail(l, "cannot use '" + name + "': " + dead);
+        return invoker.Value(st, l, GetTop(l));
+    }
+
+    // A bound function: managed exceptions come back to Lua as errors carrying their message.
+    void PushFunction(KeraLua.Lua lua, Func<LuaState, IntPtr, int> body)
+    {
+        var state = _state;
+        var f = _state.KeepAlive(l =>
+        {
+            try { return body(state, l); }
+            catch (Exception e) { return NativeModule.Fail(l, e is LuaScriptException ls ? ls.Message : e.Message); }
+        });
+        PushWrapped(lua, f);
+    }
+
+    // Creates enclosing tables for the namespace and sets the last key to the value on top (popped).
+    static void PlaceGlobal(KeraLua.Lua lua, string dottedName)
+    {
+        string[] parts = dottedName.Split('.');
+        lua.PushGlobalTable();
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            if (lua.RawGetByName(-1, parts[i]) != LuaType.Table)
+            {
+                lua.Pop(1);
+                lua.NewTable();
+                lua.PushCopy(-1);
+                lua.SetField(-3, parts[i]);
+            }
+            lua.Remove(-2);
+        }
+        lua.Insert(-2);
+        lua.SetField(-2, parts[^1]);
+        lua.Pop(1);
+    }
+
+    int? BaseMeta(Type t)
+    {
+        for (var b = t.BaseType; b is not null; b = b.BaseType)
+            if (_registered.TryGetValue(b, out int r)) return r;
+        return null;
+    }
+
+    /// <summary>Pushes the instance metatable for an object of type <paramref name="t"/>.</summary>
+    internal void PushMetatable(IntPtr l, Type t)
+    {
+        if (!_metaByType.TryGetValue(t, out int r))
+        {
+            r = _opaqueRef;
+            for (var b = t; b is not null; b = b.BaseType)
+                if (_registered.TryGetValue(b, out int found)) { r = found; break; }
+            _metaByType[t] = r;
+        }
+        RawGetI(l, RegistryIndex, r);
+    }
+
+    /// <summary>True when scripts can reach members of objects of this type.</summary>
+    public bool IsRegistered(Type t)
+    {
+        for (var b = t; b is not null; b = b.BaseType)
+            if (_registered.ContainsKey(b)) return true;
+        return false;
+    }
+}
+
+internal static class LuaExtensions
+{
+    public static LuaType RawGetByName(this KeraLua.Lua lua, int index, string key)
+    {
+        int abs = lua.AbsIndex(index);
+        lua.PushString(key);
+        return lua.RawGet(abs);
+    }
+}

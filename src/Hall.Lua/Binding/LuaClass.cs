@@ -1,0 +1,157 @@
+using System.Reflection;
+
+namespace Hall.Lua.Binding;
+
+/// <summary>What kind of script-visible member a name is.</summary>
+public enum LuaMemberKind { Method, StaticMethod, Field, StaticField, Constructor, EnumValue }
+
+/// <summary>One script-visible member of a bound class, resolved from the C# type once.</summary>
+public sealed record LuaMember(string Name, LuaMemberKind Kind, bool ReadOnly, IReadOnlyList<MethodBase> Overloads,
+    MemberInfo? Member, Type? ValueType, object? Constant = null);
+
+/// <summary>
+/// The description of one class as scripts see it: its script name (namespaces as enclosing tables, e.g.
+/// "LuaFramework.LuaHelper"), and the names of the operations and fields it exposes. Every public overload of an
+/// operation name is exposed. Members are found on the C# type when the description is built; a name the type
+/// lacks is an error then, so a registration cannot silently drift from the code. The same descriptions drive the
+/// state's class tables, the API reference and the language-server annotations.
+/// </summary>
+public class LuaClass
+{
+    readonly List<string> _methods = [];
+    readonly List<string> _fields = [];
+    readonly HashSet<string> _readOnly = new(StringComparer.Ordinal);
+    IReadOnlyList<LuaMember>? _members;
+
+    protected LuaClass(string scriptName, Type type)
+    {
+        if (string.IsNullOrWhiteSpace(scriptName)) throw new ArgumentException("empty script name");
+        ScriptName = scriptName;
+        Type = type;
+    }
+
+    /// <summary>Describes <typeparamref name="T"/> under <paramref name="scriptName"/>.</summary>
+    public static LuaClass<T> For<T>(string scriptName) => new(scriptName);
+
+    /// <summary>Describes an enumeration: every value, read-only, under its name.</summary>
+    public static LuaClass Enum<TEnum>(string scriptName) where TEnum : struct, System.Enum => new LuaClass<TEnum>(scriptName).AsEnum();
+
+    public string ScriptName { get; }
+    public Type Type { get; }
+    public bool IsEnum { get; private set; }
+
+    /// <summary>Scripts may create instances with Name.New(...).</summary>
+    public bool Creatable { get; protected set; }
+
+    /// <summary>Text for the reference: what the class is for.</summary>
+    public string? Summary { get; protected set; }
+
+    /// <summary>The resolved members.</summary>
+    public IReadOnlyList<LuaMember> Members => _members ??= Resolve();
+
+    protected void AddMethods(string[] names) => _methods.AddRange(names);
+
+    protected void AddFields(string[] names, bool readOnly)
+    {
+        _fields.AddRange(names);
+        if (readOnly) _readOnly.UnionWith(names);
+    }
+
+    protected LuaClass AsEnum()
+    {
+        IsEnum = true;
+        return this;
+    }
+
+    protected void SetSummary(string text) => Summary = text;
+
+    const BindingFlags Flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+
+    IReadOnlyList<LuaMember> Resolve()
+    {
+        var list = new List<LuaMember>();
+        if (IsEnum)
+        {
+            foreach (var f in Type.GetFields(BindingFlags.Public | BindingFlags.Static))
+                list.Add(new LuaMember(f.Name, LuaMemberKind.EnumValue, true, [], f, typeof(long), Convert.ToInt64(f.GetRawConstantValue())));
+            return list;
+        }
+        if (Creatable)
+        {
+            var ctors = Type.GetConstructors().Where(Bindable).Cast<MethodBase>().ToList();
+            if (ctors.Count == 0 && !Type.IsValueType) throw new ArgumentException(Type.Name + " has no public constructor for New");
+            list.Add(new LuaMember("New", LuaMemberKind.Constructor, true, ctors, null, Type));
+        }
+        foreach (string name in _methods.Distinct())
+        {
+            var all = Type.GetMethods(Flags).Where(m => m.Name == name && Bindable(m)).ToList();
+            if (all.Count == 0) throw new ArgumentException(Type.Name + " has no public method " + name);
+            var inst = all.Where(m => !m.IsStatic).Cast<MethodBase>().ToList();
+            var stat = all.Where(m => m.IsStatic).Cast<MethodBase>().ToList();
+            if (inst.Count > 0) list.Add(new LuaMember(name, LuaMemberKind.Method, true, inst, null, null));
+            if (stat.Count > 0) list.Add(new LuaMember(name, LuaMemberKind.StaticMethod, true, stat, null, null));
+        }
+        foreach (string name in _fields.Distinct())
+        {
+            MemberInfo member = (MemberInfo?)Type.GetField(name, Flags) ?? Type.GetProperty(name, Flags)
+                                ?? throw new ArgumentException(Type.Name + " has no public field or property " + name);
+            bool isStatic = InvokerCompiler.IsStatic(member);
+            var (valueType, writable) = member switch
+            {
+                FieldInfo f => (f.FieldType, !f.IsInitOnly && !f.IsLiteral),
+                PropertyInfo p => (p.PropertyType, p.SetMethod is { IsPublic: true }),
+                _ => throw new InvalidOperationException(),
+            };
+            if (member is PropertyInfo { GetMethod.IsPublic: not true })
+                throw new ArgumentException(Type.Name + "." + name + " cannot be read");
+            list.Add(new LuaMember(name, isStatic ? LuaMemberKind.StaticField : LuaMemberKind.Field,
+                !writable || _readOnly.Contains(name), [], member, valueType));
+        }
+        return list;
+    }
+
+    static bool Bindable(MethodBase m) =>
+        !m.IsGenericMethodDefinition && m.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer);
+
+    public override string ToString() => ScriptName;
+}
+
+/// <summary>The fluent form used by the registration files.</summary>
+public sealed class LuaClass<T> : LuaClass
+{
+    internal LuaClass(string scriptName) : base(scriptName, typeof(T)) { }
+
+    /// <summary>Exposes every public overload of each named operation.</summary>
+    public LuaClass<T> Methods(params string[] names)
+    {
+        AddMethods(names);
+        return this;
+    }
+
+    /// <summary>Exposes fields or properties; readable and, where C# allows it, writable.</summary>
+    public LuaClass<T> Fields(params string[] names)
+    {
+        AddFields(names, readOnly: false);
+        return this;
+    }
+
+    /// <summary>Exposes fields or properties for reading only; writes raise a read-only error.</summary>
+    public LuaClass<T> ReadOnly(params string[] names)
+    {
+        AddFields(names, readOnly: true);
+        return this;
+    }
+
+    /// <summary>Lets scripts create instances with Name.New(...) (every public constructor).</summary>
+    public LuaClass<T> ScriptCreatable()
+    {
+        Creatable = true;
+        return this;
+    }
+
+    public LuaClass<T> Describe(string summary)
+    {
+        SetSummary(summary);
+        return this;
+    }
+}

@@ -1,0 +1,266 @@
+using Hall.Lua.Binding;
+using static Hall.Lua.State.LuaApi;
+
+namespace Hall.Lua.State;
+
+// Protected calls from C# into Lua. Every call runs under the traceback handler; a Lua error becomes a
+// LuaScriptException after the stack is restored, so no Lua error ever unwinds through managed frames.
+public sealed partial class LuaState
+{
+    const int LuaTypeFunction = 6, LuaTypeTable = 5, LuaTypeNil = 0;
+
+    /// <summary>
+    /// Calls the function found under a global or dotted name ("module.func") with the arguments and returns its
+    /// results. When there is no function under the name the miss is logged and the result is null.
+    /// </summary>
+    public object?[]? CallFunction(string funcName, params object?[]? args)
+    {
+        IntPtr l = Prepare();
+        int top = GetTop(l);
+        RawGetI(l, RegistryIndex, _callPathRef);
+        RawGetI(l, RegistryIndex, PathRef(funcName));
+        int n = PushArgs(l, args);
+        ProtectedCall(l, n + 1, MultRet, top);
+        if (ToBoolean(l, top + 1) == 0)
+        {
+            SetTop(l, top);
+            LuaLog.Warning("Lua function " + funcName + " does not exist");
+            return null;
+        }
+        return CollectResults(l, top + 1);
+    }
+
+    /// <summary>True when a function exists under the global or dotted name.</summary>
+    public bool HasFunction(string funcName) => Resolve(funcName, out int type, keep: false) && type == LuaTypeFunction;
+
+    /// <summary>The function under a global or dotted name, held until disposed; null when there is none.</summary>
+    public LuaFunctionRef? GetFunction(string funcName) =>
+        Resolve(funcName, out int type, keep: true) ? (type == LuaTypeFunction ? PopFunctionRef(Handle) : PopAndNull()) : null;
+
+    /// <summary>The table under a global or dotted name, held until disposed; null when there is none.</summary>
+    public LuaTableRef? GetTable(string name) =>
+        Resolve(name, out int type, keep: true) ? (type == LuaTypeTable ? PopTableRef(Handle) : PopAndNull<LuaTableRef>()) : null;
+
+    /// <summary>Reads a global (or dotted) value.</summary>
+    public object? this[string name]
+    {
+        get
+        {
+            if (!Resolve(name, out _, keep: true)) return null;
+            object? v = LuaMarshal.ToObject(this, Handle, -1);
+            Pop(Handle, 1);
+            return v;
+        }
+        set
+        {
+            IntPtr l = Prepare();
+            int dot = name.LastIndexOf('.');
+            if (dot < 0)
+            {
+                LuaMarshal.Push(this, l, value);
+                _lua.SetGlobal(name);
+                return;
+            }
+            using var table = GetTable(name[..dot]) ?? throw new InvalidOperationException("no table " + name[..dot]);
+            table[name[(dot + 1)..]] = value;
+        }
+    }
+
+    /// <summary>A new empty table, held until disposed.</summary>
+    public LuaTableRef NewTable()
+    {
+        IntPtr l = Prepare();
+        CreateTable(l, 0, 0);
+        return PopTableRef(l);
+    }
+
+    T? PopAndNull<T>() where T : class
+    {
+        Pop(Handle, 1);
+        return null;
+    }
+
+    LuaFunctionRef? PopAndNull() => PopAndNull<LuaFunctionRef>();
+
+    // Leaves the value on the stack when found and keep is set.
+    bool Resolve(string name, out int type, bool keep)
+    {
+        IntPtr l = Prepare();
+        int top = GetTop(l);
+        RawGetI(l, RegistryIndex, _resolveRef);
+        RawGetI(l, RegistryIndex, PathRef(name));
+        ProtectedCall(l, 1, 1, top);
+        type = Type(l, -1);
+        if (type == LuaTypeNil || !keep)
+        {
+            SetTop(l, top);
+            return type != LuaTypeNil;
+        }
+        return true;
+    }
+
+    // A cached table of the keys of a dotted name, so lookups by name allocate nothing after the first.
+    int PathRef(string name)
+    {
+        if (_pathRefs.TryGetValue(name, out int r)) return r;
+        IntPtr l = Handle;
+        string[] parts = name.Split('.');
+        CreateTable(l, parts.Length, 0);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            PushString(l, parts[i]);
+            RawSetI(l, -2, i + 1);
+        }
+        r = _lua.Ref(KeraLua.LuaRegistry.Index);
+        _pathRefs[name] = r;
+        return r;
+    }
+
+    internal object?[]? CallRef(LuaFunctionRef f, object?[]? args, int nresults)
+    {
+        f.EnsureValid();
+        IntPtr l = Prepare();
+        int top = GetTop(l);
+        f.Push(l);
+        int n = PushArgs(l, args);
+        ProtectedCall(l, n, nresults, top);
+        if (nresults == 0) return null;
+        return CollectResults(l, top);
+    }
+
+    internal bool CallTableFunction(LuaTableRef t, string name, object?[]? args, bool passSelf)
+    {
+        t.EnsureValid();
+        IntPtr l = Prepare();
+        int top = GetTop(l);
+        RawGetI(l, RegistryIndex, passSelf ? _callMethodRef : _callFieldRef);
+        t.Push(l);
+        PushString(l, name);
+        int n = PushArgs(l, args);
+        ProtectedCall(l, n + 2, 1, top);
+        bool found = ToBoolean(l, -1) != 0;
+        SetTop(l, top);
+        return found;
+    }
+
+    internal object? TableGet(LuaTableRef t, object key)
+    {
+        t.EnsureValid();
+        IntPtr l = Prepare();
+        int top = GetTop(l);
+        RawGetI(l, RegistryIndex, _getRef);
+        t.Push(l);
+        LuaMarshal.Push(this, l, key);
+        ProtectedCall(l, 2, 1, top);
+        object? v = LuaMarshal.ToObject(this, l, -1);
+        SetTop(l, top);
+        return v;
+    }
+
+    internal void TableSet(LuaTableRef t, object key, object? value)
+    {
+        t.EnsureValid();
+        IntPtr l = Prepare();
+        int top = GetTop(l);
+        RawGetI(l, RegistryIndex, _setRef);
+        t.Push(l);
+        LuaMarshal.Push(this, l, key);
+        LuaMarshal.Push(this, l, value);
+        ProtectedCall(l, 3, 0, top);
+    }
+
+    internal int RawLength(LuaTableRef t)
+    {
+        t.EnsureValid();
+        IntPtr l = Prepare();
+        t.Push(l);
+        int n = (int)RawLen(l, -1);
+        Pop(l, 1);
+        return n;
+    }
+
+    internal bool RawEquals(LuaRef a, LuaRef b)
+    {
+        if (_closed) return a.Reference == b.Reference;
+        IntPtr l = Handle;
+        a.Push(l);
+        b.Push(l);
+        bool eq = _lua.RawEqual(-1, -2);
+        Pop(l, 2);
+        return eq;
+    }
+
+    /// <summary>
+    /// Calls the function below <paramref name="nargs"/> arguments on top of the stack under the traceback handler.
+    /// On error restores the stack to <paramref name="restoreTop"/> and throws.
+    /// </summary>
+    internal void ProtectedCall(IntPtr l, int nargs, int nresults, int restoreTop)
+    {
+        int fn = GetTop(l) - nargs;
+        RawGetI(l, RegistryIndex, _handlerRef);
+        Insert(l, fn);
+        int status = PCall(l, nargs, nresults, fn);
+        if (status != 0)
+        {
+            string text = ToStringValue(l, -1) ?? "(error object is not a string)";
+            SetTop(l, restoreTop);
+            throw LuaScriptException.FromHandlerText(text);
+        }
+        Remove(l, fn);
+    }
+
+    int PushArgs(IntPtr l, object?[]? args)
+    {
+        if (args is null) return 0;
+        CheckStack(l, args.Length + 4);
+        foreach (object? a in args) LuaMarshal.Push(this, l, a);
+        return args.Length;
+    }
+
+    object?[] CollectResults(IntPtr l, int from)
+    {
+        int top = GetTop(l);
+        var r = top > from ? new object?[top - from] : [];
+        for (int i = 0; i < r.Length; i++) r[i] = LuaMarshal.ToObject(this, l, from + 1 + i);
+        SetTop(l, from);
+        return r;
+    }
+
+    internal LuaFunctionRef PopFunctionRef(IntPtr l) => new(this, RefTop(l));
+
+    internal LuaTableRef PopTableRef(IntPtr l) => new(this, RefTop(l));
+
+    // luaL_ref on the given thread's stack (it only reads the registry; never raises except on memory exhaustion).
+    int RefTop(IntPtr l)
+    {
+        if (l == Handle) return _lua.Ref(KeraLua.LuaRegistry.Index);
+        var t = KeraLua.Lua.FromIntPtr(l);
+        return t.Ref(KeraLua.LuaRegistry.Index);
+    }
+
+    internal void ReleaseReference(int reference)
+    {
+        if (_closed) return;
+        if (Environment.CurrentManagedThreadId != _ownerThread) { QueueRelease(reference); return; }
+        _lua.Unref(KeraLua.LuaRegistry.Index, reference);
+    }
+
+    internal void QueueRelease(int reference)
+    {
+        if (!_closed) _pendingReleases.Enqueue(reference);
+    }
+
+    readonly int _ownerThread = Environment.CurrentManagedThreadId;
+
+    IntPtr Prepare()
+    {
+        EnsureOpen();
+        if (!_pendingReleases.IsEmpty) DrainReleases();
+        return Handle;
+    }
+
+    void DrainReleases()
+    {
+        while (_pendingReleases.TryDequeue(out int r)) _lua.Unref(KeraLua.LuaRegistry.Index, r);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Hall.Lua.Binding;
+using Hall.Lua.Loader;
+using KeraLua;
+using static Hall.Lua.State.LuaApi;
+
+namespace Hall.Lua.State;
+
+/// <summary>
+/// One Lua 5.4 state with our loader, the binder's proxies and class tables, and protected entry points.
+/// Everything here runs on the thread that owns the state (the main thread); only reference release may be
+/// queued from elsewhere (finalizers).
+/// </summary>
+public sealed partial class LuaState : IDisposable
+{
+    readonly KeraLua.Lua _lua;
+    readonly ConcurrentQueue<int> _pendingReleases = new();
+    readonly Dictionary<string, int> _pathRefs = new(StringComparer.Ordinal);
+    readonly List<LuaFunction> _keepAlive = [];
+    int _handlerRef, _callPathRef, _callMethodRef, _callFieldRef, _resolveRef, _getRef, _setRef;
+    bool _closed;
+
+    /// <summary>Creates a state that reads scripts through <paramref name="loader"/> (default: the installed
+    /// loader, or a new plain one). The runtime's default module path moves into the loader's patterns.</summary>
+    public LuaState(LuaFileLoader? loader = null)
+    {
+        Loader = loader ?? LuaFileLoader.Instance ?? new LuaFileLoader();
+        _lua = new KeraLua.Lua(openLibs: true);
+        Handle = _lua.Handle;
+        Proxies = new ObjectProxies(this);
+        Classes = new ClassRegistry(this);
+        InstallPrelude();
+        Proxies.Init(_lua);
+        Classes.Init(_lua);
+        InstallGlobals();
+        Sandbox.Apply(_lua);
+        InstallLoader();
+        _lua.SetTop(0);
+    }
+
+    /// <summary>The loader every script load of this state asks for bytes.</summary>
+    public LuaFileLoader Loader { get; }
+
+    /// <summary>The bound classes of this state.</summary>
+    public ClassRegistry Classes { get; }
+
+    internal ObjectProxies Proxies { get; }
+
+    /// <summary>The raw runtime, for native modules written against the Lua API.</summary>
+    internal KeraLua.Lua Native => _lua;
+
+    internal IntPtr Handle { get; }
+
+    public bool IsClosed => _closed;
+
+    /// <summary>Keeps a delegate handed to native code alive as long as this state.</summary>
+    internal LuaFunction KeepAlive(LuaFunction f)
+    {
+        _keepAlive.Add(f);
+        return f;
+    }
+
+    internal void EnsureOpen()
+    {
+        if (_closed) throw new ObjectDisposedException(nameof(LuaState), "the Lua state is closed");
+    }
+
+    /// <summary>The binding layer's start step. Runs each base script named in <paramref name="baseScripts"/>
+    /// through the loader; the state is usable before it too.</summary>
+    public void Start(params string[] baseScripts)
+    {
+        foreach (string s in baseScripts) DoFile(s);
+    }
+
+    /// <summary>Loads a chunk from bytes under <paramref name="chunkName"/> and returns it as a function.</summary>
+    public LuaFunctionRef LoadBuffer(byte[] chunk, string chunkName)
+    {
+        EnsureOpen();
+        if (_lua.LoadBuffer(chunk, chunkName) != LuaStatus.OK)
+        {
+            string msg = _lua.ToString(-1) ?? "load error";
+            _lua.Pop(1);
+            throw new LuaScriptException(msg);
+        }
+        return PopFunctionRef(Handle);
+    }
+
+    /// <summary>Loads and runs a chunk given as bytes; returns its results.</summary>
+    public object?[] DoBuffer(byte[] chunk, string chunkName)
+    {
+        using var f = LoadBuffer(chunk, chunkName);
+        return f.Call();
+    }
+
+    public object?[] DoString(string code, string chunkName = "=chunk") =>
+        DoBuffer(System.Text.Encoding.UTF8.GetBytes(code), chunkName);
+
+    /// <summary>Loads and runs a script by name through the loader; the chunk is named "@" + the name.</summary>
+    /// <exception cref="LuaScriptException">"cannot open NAME: No such file or directory" and the places searched,
+    /// a compile error, or an error the script raised.</exception>
+    public object?[] DoFile(string fileName)
+    {
+        byte[] bytes = Loader.ReadFile(fileName)
+                       ?? throw new LuaScriptException("cannot open " + fileName + ": No such file or directory"
+                                                       + Loader.FindFileError(fileName));
+        return DoBuffer(bytes, "@" + fileName);
+    }
+
+    /// <summary>A full garbage collection.</summary>
+    public void Collect()
+    {
+        EnsureOpen();
+        DrainReleases();
+        _lua.GarbageCollector(LuaGC.Collect, 0);
+    }
+
+    /// <summary>Memory in use by the state, in bytes.</summary>
+    public long MemoryInUse => _closed ? 0 : (long)_lua.GarbageCollector(LuaGC.Count, 0) * 1024 + _lua.GarbageCollector(LuaGC.Countb, 0);
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _lua.Close();
+        Proxies.Clear();
+    }
+
+    void InstallPrelude()
+    {
+        using var s = typeof(LuaState).Assembly.GetManifestResourceStream("Hall.Lua.Prelude.lua")
+                      ?? throw new InvalidOperationException("prelude missing");
+        using var ms = new MemoryStream();
+        s.CopyTo(ms);
+        if (_lua.LoadBuffer(ms.ToArray(), "=prelude") != LuaStatus.OK) throw new InvalidOperationException(_lua.ToString(-1));
+        _lua.PushGlobalTable();
+        if (_lua.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(_lua.ToString(-1));
+        _handlerRef = FieldRef("handler");
+        _callPathRef = FieldRef("callPath");
+        _callMethodRef = FieldRef("callMethod");
+        _callFieldRef = FieldRef("callField");
+        _resolveRef = FieldRef("resolve");
+        _getRef = FieldRef("get");
+        _setRef = FieldRef("set");
+        _lua.Pop(1);
+
+        int FieldRef(string name)
+        {
+            _lua.GetField(-1, name);
+            return _lua.Ref(LuaRegistry.Index);
+        }
+    }
+
+    internal static string? AssemblyLuaResource(Assembly asm, string name)
+    {
+        using var s = asm.GetManifestResourceStream(name);
+        if (s is null) return null;
+        using var r = new StreamReader(s);
+        return r.ReadToEnd();
+    }
+}

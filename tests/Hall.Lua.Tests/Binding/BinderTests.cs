@@ -1,0 +1,115 @@
+using Hall.Lua.Binding;
+using Hall.Lua.Loader;
+using Hall.Lua.State;
+using Hall.Lua.Tests.Binding.Samples;
+
+namespace Hall.Lua.Tests.Binding;
+
+public class BinderTests
+{
+    static LuaState NewState()
+    {
+        var lua = new LuaState(new LuaFileLoader());
+        lua.Classes.RegisterAll([
+            LuaClass.For<Counter>("Demo.Counter").ScriptCreatable()
+                .Methods("Add", "Describe", "Opt", "Sum", "Log", "Throw", "Apply", "MakeSecret", "Holds", "Swap", "Self")
+                .Fields("Value", "Label", "Twice", "Kind", "Created"),
+            LuaClass.For<SpecialCounter>("Demo.SpecialCounter").ScriptCreatable().Methods("Extra"),
+            LuaClass.Enum<Mood>("Demo.Mood"),
+        ]);
+        return lua;
+    }
+
+    static object? Eval(LuaState lua, string code) => lua.DoString(code)[0];
+
+    [Theory]
+    [InlineData("return Demo.Counter.Sum(1.5, 2)", 3.5)]
+    [InlineData("local c = Demo.Counter.New(4) c:Add(3) return c.Value", 7L)]
+    [InlineData("local c = Demo.Counter.New() c:Add('x') return c.Label", "cx")]
+    [InlineData("return Demo.Counter.Log('s')", "string:s")]
+    [InlineData("return Demo.Counter.Log(12)", "object:12")]
+    [InlineData("local c = Demo.Counter.New(2) return c:Opt(1)", 11L)]
+    [InlineData("local c = Demo.Counter.New(2) return c:Opt(1, 2)", 3L)]
+    [InlineData("local c = Demo.Counter.New(2) return c:Describe(c, 1, 'a', true)", "2/3")]
+    [InlineData("local c = Demo.Counter.New(2) return c:Describe(nil)", "-1/0")]
+    [InlineData("local c = Demo.Counter.New(3) c.Value = 8 return c.Twice", 16L)]
+    [InlineData("return Demo.Counter.Kind", "counter")]
+    [InlineData("return Demo.Counter.Apply(function(x) return x * 10 end, 4)", 40L)]
+    [InlineData("return Demo.Counter.Swap(Demo.Mood.Calm) == Demo.Mood.Busy", true)]
+    [InlineData("local s = Demo.SpecialCounter.New() s.Value = 5 s:Add(1) return s:Extra()", "special 6")]
+    [InlineData("local c = Demo.Counter.New() return c:Self() == c and rawequal(c:Self(), c)", true)]
+    public void Scripts_call_bound_members_with_overloads_defaults_params_and_inheritance(string code, object expected)
+    {
+        using var lua = NewState();
+        Assert.Equal(expected, Eval(lua, code));
+    }
+
+    [Theory]
+    [InlineData("local c = Demo.Counter.New() c.Twice = 3", "'Twice' of Demo.Counter is read-only")]
+    [InlineData("Demo.Counter.Kind = 'x'", "'Kind' of Demo.Counter is read-only")]
+    [InlineData("local c = Demo.Counter.New() return c.Nope", "'Nope' is not a member of Demo.Counter")]
+    [InlineData("local c = Demo.Counter.New() c:Add({})", "no overload of 'Demo.Counter.Add' takes (Counter, table)")]
+    [InlineData("return Demo.Counter.Sum('a', 1)", "bad argument #1 to 'Sum' (number expected, got string)")]
+    [InlineData("local c = Demo.Counter.New() return c.Opt(1)", "bad argument #1 to 'Opt' (Counter expected, got number)")]
+    [InlineData("local c = Demo.Counter.New() c.Value = 'text'", "bad value for 'Value' (integer expected, got string)")]
+    [InlineData("Demo.Counter.Throw('managed says no')", "managed says no")]
+    public void Misuse_and_managed_exceptions_become_lua_errors_catchable_by_pcall(string code, string message)
+    {
+        using var lua = NewState();
+        object?[] r = lua.DoString("local ok, e = pcall(function() " + code + " end) return ok, e");
+        Assert.Equal(false, r[0]);
+        Assert.Contains(message, (string)r[1]!);
+    }
+
+    [Fact]
+    public void Unregistered_types_and_the_clr_stay_out_of_reach()
+    {
+        using var lua = NewState();
+        object?[] r = lua.DoString("""
+            local s = Demo.Counter.MakeSecret()
+            local ok1, e1 = pcall(function() return s.Password end)
+            local ok2, e2 = pcall(function() return s.Me end)
+            local ok3 = pcall(function() return getmetatable(s).__index end)
+            return ok1, ok2, getmetatable(s), Demo.Counter.Holds(s), luanet, import, CLRPackage, e1
+            """);
+        Assert.Equal(false, r[0]);
+        Assert.Equal(false, r[1]);
+        Assert.Equal("opaque", r[2]);
+        Assert.Equal(true, r[3]);
+        Assert.Null(r[4]);
+        Assert.Null(r[5]);
+        Assert.Null(r[6]);
+        Assert.Contains("'Password' is not accessible", (string)r[7]!);
+    }
+
+    [Fact]
+    public void One_proxy_per_object_and_collected_proxies_free_their_slot()
+    {
+        using var lua = NewState();
+        var c = new Counter(1);
+        lua["c1"] = c;
+        lua["c2"] = c;
+        Assert.Equal(true, Eval(lua, "return rawequal(c1, c2)"));
+        lua.DoString("c1, c2 = nil, nil");
+        lua.Collect();
+        lua.Collect();
+        Assert.Equal(0, lua.Proxies.Count);
+        lua["c3"] = c;
+        Assert.Same(c, lua["c3"]);
+    }
+
+    [Fact]
+    public void Delegates_made_from_lua_functions_call_back_with_conversions()
+    {
+        using var lua = NewState();
+        var f = lua.DoString("return function(a, b) return a .. ':' .. tostring(b) end")[0] as LuaFunctionRef;
+        var d = DelegateFactory.Create<Func<string, int, string>>(f!);
+        Assert.Equal("x:3", d("x", 3));
+        var act = DelegateFactory.Create<Action<Counter>>((LuaFunctionRef)lua.DoString("return function(c) c.Value = 99 end")[0]!);
+        var counter = new Counter();
+        act(counter);
+        Assert.Equal(99, counter.Value);
+        var boom = DelegateFactory.Create<Action>((LuaFunctionRef)lua.DoString("return function() error('in delegate') end")[0]!);
+        Assert.Contains("in delegate", Assert.Throws<LuaScriptException>(boom).Message);
+    }
+}

@@ -1,0 +1,94 @@
+using Hall.Lua.Loader;
+using Hall.Lua.State;
+
+namespace Hall.Lua.Tests.State;
+
+public class LuaStateTests
+{
+    [Fact]
+    public void CallFunction_finds_global_and_dotted_names_and_returns_every_result()
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        lua.DoString("function add(a, b) return a + b, 'sum' end  M = { sub = { twice = function(x) return x * 2 end } }");
+        Assert.Equal(new object?[] { 5L, "sum" }, lua.CallFunction("add", 2, 3));
+        Assert.Equal(new object?[] { 2.5 }, lua.CallFunction("M.sub.twice", 1.25));
+        Assert.Null(lua.CallFunction("M.sub.missing"));
+        Assert.Null(lua.CallFunction("nothing.here"));
+        Assert.True(lua.HasFunction("M.sub.twice"));
+    }
+
+    [Fact]
+    public void Lua_error_in_a_call_carries_message_and_traceback_and_the_state_stays_usable()
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        lua.DoString("function inner() error('went wrong') end function outer() inner() end", "@errors");
+        var e = Assert.Throws<LuaScriptException>(() => lua.CallFunction("outer"));
+        Assert.Contains("errors:1: went wrong", e.Message);
+        Assert.Contains("stack traceback:", e.LuaTraceback);
+        Assert.Contains("inner", e.LuaTraceback);
+        Assert.Equal(new object?[] { 3L }, lua.DoString("return 1 + 2"));
+    }
+
+    [Fact]
+    public void Require_of_a_dotted_module_asks_the_loader_for_the_slashed_name_and_missing_files_list_places()
+    {
+        using var dir = new TempDir();
+        dir.Write("scripts/view/Hall.lua", "return { name = 'hall view', chunk = debug.getinfo(1, 'S').source }");
+        var loader = new LuaFileLoader();
+        loader.AddSearchFolder(dir.Path + "/scripts");
+        loader.AddSearchFolder(dir.Path + "/other/");
+        using var lua = new LuaState(loader);
+        Assert.Equal(new object?[] { "hall view", "@view/Hall" }, lua.DoString("local m = require('view.Hall') return m.name, m.chunk"));
+
+        var open = Assert.Throws<LuaScriptException>(() => lua.DoFile("Main"));
+        Assert.StartsWith("cannot open Main: No such file or directory", open.Message);
+        Assert.Contains("no file '" + dir.Path + "/scripts/Main.lua'", open.Message);
+        Assert.Contains("no file '" + dir.Path + "/other/Main.luac'", open.Message);
+
+        var req = lua.DoString("local ok, e = pcall(require, 'a.b') return e")[0] as string;
+        Assert.Contains("module 'a.b' not found", req);
+        Assert.Contains("no file '" + dir.Path + "/scripts/a/b.lua'", req);
+        // dofile and loadfile go through the same loader.
+        Assert.Equal(new object?[] { "hall view" }, lua.DoString("return dofile('view/Hall').name"));
+    }
+
+    [Fact]
+    public void Script_folders_must_be_full_paths_and_add_two_patterns_once()
+    {
+        var loader = new LuaFileLoader();
+        var e = Assert.Throws<ArgumentException>(() => loader.AddSearchFolder("relative/dir"));
+        Assert.StartsWith("relative/dir is not a full path", e.Message);
+        loader.AddSearchFolder("/data\\lua");
+        loader.AddSearchFolder("/data/lua/");
+        Assert.Equal(new[] { "/data/lua/?.lua", "/data/lua/?.luac" }, loader.SearchPaths);
+        loader.RemoveSearchFolder("/data/lua");
+        Assert.Empty(loader.SearchPaths);
+    }
+
+    [Fact]
+    public void Function_and_table_references_live_until_disposed()
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        lua.DoString("T = { n = 1, bump = function(self, k) self.n = self.n + k end }");
+        using var t = lua.GetTable("T")!;
+        Assert.True(t.CallMethod("bump", 4));
+        Assert.False(t.CallMethod("absent"));
+        Assert.Equal(5L, t["n"]);
+        var f = lua.GetFunction("T.bump")!;
+        lua.DoString("T = nil");
+        lua.Collect();
+        f.Invoke(t, 10);
+        Assert.Equal(15L, t["n"]);
+        f.Dispose();
+        Assert.False(f.IsValid);
+        Assert.Throws<ObjectDisposedException>(() => f.Call());
+    }
+
+    [Fact]
+    public void Dangerous_library_functions_are_gone()
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        Assert.Equal(new object?[] { true, true, true, true, "table" },
+            lua.DoString("return os.execute == nil, io.popen == nil, package.loadlib == nil, os.exit == nil, type(string)"));
+    }
+}

@@ -63,7 +63,7 @@ public static class LuaMarshal
         {
             Push(s, l, e.Key);
             Push(s, l, e.Value);
-            s.Native.RawSet(-3);
+            RawSet(l, -3);
         }
     }
 

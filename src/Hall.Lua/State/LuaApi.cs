@@ -81,6 +81,12 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Lib, EntryPoint = "lua_rawget")]
     public static partial int RawGet(IntPtr l, int index);
 
+    [LibraryImport(Lib, EntryPoint = "lua_next")]
+    public static partial int Next(IntPtr l, int index);
+
+    [LibraryImport(Lib, EntryPoint = "lua_rawset")]
+    public static partial void RawSet(IntPtr l, int index);
+
     [LibraryImport(Lib, EntryPoint = "lua_setmetatable")]
     public static partial int SetMetaTable(IntPtr l, int index);
 

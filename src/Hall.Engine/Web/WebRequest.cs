@@ -1,0 +1,220 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Hall.Engine.Loop;
+
+namespace Hall.Engine.Web;
+
+public enum WebRequestResult
+{
+    InProgress,
+    Success,
+    ConnectionError,
+    ProtocolError,
+}
+
+/// <summary>
+/// A GET (or POST) over http, https or file://. The transfer runs on a worker; its outcome is handed to the main
+/// thread, where <see cref="IsDone"/> turns true (so a frame task yielding the request resumes in that frame).
+/// <see cref="Progress"/> (0..1) may be read at any time.
+/// </summary>
+public sealed class WebRequest : IYieldInstruction, IDisposable
+{
+    private const int ChunkSize = 64 * 1024;
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        AutomaticDecompression = System.Net.DecompressionMethods.All,
+    }) { Timeout = Timeout.InfiniteTimeSpan };
+
+    private readonly CancellationTokenSource _cancel = new();
+    private readonly Dictionary<string, string> _requestHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HttpMethod _method;
+    private readonly byte[]? _body;
+    private readonly string? _contentType;
+    private float _progress;
+    private bool _sent;
+    private bool _disposed;
+    private volatile bool _aborted;
+    private string? _text;
+
+    private WebRequest(string url, HttpMethod method, byte[]? body, string? contentType)
+    {
+        Url = url ?? throw new ArgumentNullException(nameof(url));
+        _method = method;
+        _body = body;
+        _contentType = contentType;
+    }
+
+    public static WebRequest Get(string url) => new(url, HttpMethod.Get, null, null);
+
+    public static WebRequest Post(string url, byte[] body, string contentType = "application/x-www-form-urlencoded") =>
+        new(url, HttpMethod.Post, body ?? throw new ArgumentNullException(nameof(body)), contentType);
+
+    public string Url { get; }
+
+    /// <summary>Seconds the whole transfer may take; 0 means no limit.</summary>
+    public float TimeoutSeconds { get; set; }
+
+    /// <summary>True (on the main thread) once the request finished, failed or was aborted.</summary>
+    public bool IsDone { get; private set; }
+
+    public bool KeepWaiting => !IsDone;
+
+    /// <summary>Download progress 0..1 (0 while the size is unknown; 1 once done).</summary>
+    public float Progress => IsDone ? 1f : Volatile.Read(ref _progress);
+
+    /// <summary>Null on success; "HTTP/1.1 404 Not Found" for a status error; the failure's message otherwise.</summary>
+    public string? Error { get; private set; }
+
+    public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
+
+    /// <summary>The HTTP status (200 for a file that was read); 0 when no answer came.</summary>
+    public long ResponseCode { get; private set; }
+
+    public byte[] Bytes { get; private set; } = [];
+
+    /// <summary>The body decoded as UTF-8 (a byte order mark is honoured).</summary>
+    public string Text => _text ??= Decode(Bytes);
+
+    public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } = new Dictionary<string, string>();
+
+    public string? GetResponseHeader(string name) => ResponseHeaders.TryGetValue(name, out var v) ? v : null;
+
+    public void SetRequestHeader(string name, string value)
+    {
+        if (_sent) throw new InvalidOperationException("headers must be set before Send");
+        _requestHeaders[name] = value;
+    }
+
+    /// <summary>Starts the transfer; returns this request so it can be yielded at once.</summary>
+    public WebRequest Send()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_sent) return this;
+        _sent = true;
+        if (TimeoutSeconds > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+        var token = _cancel.Token;
+        _ = Task.Run(() => TransferAsync(token), CancellationToken.None);
+        return this;
+    }
+
+    /// <summary>Aborts a transfer in flight; the request ends with the error "Request aborted".</summary>
+    public void Abort()
+    {
+        _aborted = true;
+        _cancel.Cancel();
+    }
+
+    /// <summary>Aborts a transfer in flight and drops the body.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Abort();
+        Bytes = [];
+        _text = null;
+    }
+
+    private async Task TransferAsync(CancellationToken token)
+    {
+        var outcome = new Outcome();
+        try
+        {
+            if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri))
+                outcome.Fail($"Malformed URL: {Url}");
+            else if (uri.IsFile)
+                await ReadFileAsync(uri, outcome, token).ConfigureAwait(false);
+            else if (uri.Scheme is "http" or "https")
+                await DownloadAsync(uri, outcome, token).ConfigureAwait(false);
+            else
+                outcome.Fail($"Unsupported protocol: {uri.Scheme}");
+        }
+        catch (OperationCanceledException)
+        {
+            outcome.Fail(_aborted ? "Request aborted" : "Request timeout");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException
+                                      or System.Security.SecurityException or InvalidOperationException)
+        {
+            outcome.Fail(e.Message);
+        }
+        MainThread.Post(() => Complete(outcome));
+    }
+
+    private async Task ReadFileAsync(Uri uri, Outcome outcome, CancellationToken token)
+    {
+        await using var file = new FileStream(uri.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize, true);
+        outcome.Bytes = await ReadAllAsync(file, file.Length, token).ConfigureAwait(false);
+        outcome.Code = 200;
+    }
+
+    private async Task DownloadAsync(Uri uri, Outcome outcome, CancellationToken token)
+    {
+        using var request = new HttpRequestMessage(_method, uri);
+        foreach (var (name, value) in _requestHeaders)
+            if (!request.Headers.TryAddWithoutValidation(name, value)) outcome.PendingContentHeaders[name] = value;
+        if (_body != null)
+        {
+            request.Content = new ByteArrayContent(_body);
+            request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(_contentType!);
+            foreach (var (name, value) in outcome.PendingContentHeaders) request.Content.Headers.TryAddWithoutValidation(name, value);
+        }
+        using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        outcome.Code = (long)response.StatusCode;
+        foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
+            outcome.Headers[name] = string.Join(", ", values);
+        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        outcome.Bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength, token).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode)
+            outcome.Fail($"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd(),
+                protocol: true);
+    }
+
+    private async Task<byte[]> ReadAllAsync(Stream source, long? length, CancellationToken token)
+    {
+        using var into = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
+        var buffer = new byte[ChunkSize];
+        int read;
+        while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            into.Write(buffer, 0, read);
+            if (length is > 0) Volatile.Write(ref _progress, (float)Math.Min(1.0, (double)into.Length / length.Value));
+        }
+        return into.ToArray();
+    }
+
+    private void Complete(Outcome outcome)
+    {
+        if (!_disposed) Bytes = outcome.Bytes;
+        ResponseCode = outcome.Code;
+        ResponseHeaders = outcome.Headers;
+        Error = outcome.Error;
+        Result = outcome.Error == null ? WebRequestResult.Success
+            : outcome.Protocol ? WebRequestResult.ProtocolError : WebRequestResult.ConnectionError;
+        Volatile.Write(ref _progress, 1f);
+        IsDone = true;
+    }
+
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>What the worker found; handed to the main thread as plain data.</summary>
+    private sealed class Outcome
+    {
+        public byte[] Bytes = [];
+        public long Code;
+        public string? Error;
+        public bool Protocol;
+        public readonly Dictionary<string, string> Headers = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, string> PendingContentHeaders = new(StringComparer.OrdinalIgnoreCase);
+
+        public void Fail(string error, bool protocol = false)
+        {
+            Error = error;
+            Protocol = protocol;
+        }
+    }
+}

@@ -28,7 +28,8 @@ public sealed partial class EngineHost
         }
     }
 
-    /// <summary>The real-time loop until quit: frame time is measured, not virtual.</summary>
+    /// <summary>The real-time loop until quit: frame time is measured, not virtual. Dispose the host afterwards
+    /// (that runs OnApplicationQuit).</summary>
     public void Run() => RunRealtime(static () => true);
 
     /// <summary>The real-time loop while <paramref name="keepGoing"/> holds and no quit was asked for. The desktop
@@ -59,6 +60,5 @@ public sealed partial class EngineHost
             _realClock.Stop();
             _realtime = false;
         }
-        NotifyQuit();
     }
 }

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Hall.Engine.Loop;
+using Hall.Engine.Platform;
+using Hall.Engine.Platform.Desktop;
+using Hall.Engine.Platform.Headless;
+using Debug = Hall.Engine.Logging.Debug;
+
+namespace Hall.App;
+
+/// <summary>Builds the host from the options, runs the frame loop until quit or the limits, and closes cleanly.</summary>
+public sealed class AppRunner(CommandLine options)
+{
+    /// <summary>Called once the host exists, to build the start scene.</summary>
+    public Action<EngineHost>? BuildScene { get; init; }
+
+    public HostSettings CreateSettings()
+    {
+        var settings = HostSettings.Default("Hall");
+        if (options.DataPath != null) settings.PersistentDataPath = options.DataPath;
+        if (options.AssetsPath != null) settings.StreamingAssetsPath = options.AssetsPath;
+        settings.LogFile = options.LogFile;
+        return settings;
+    }
+
+    /// <summary>Runs the application; returns the process exit code.</summary>
+    public int Run()
+    {
+        var settings = CreateSettings();
+        IPlatform platform;
+        try
+        {
+            platform = options.Headless ? new HeadlessPlatform(settings.ScreenWidth, settings.ScreenHeight) : new DesktopPlatform(settings);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"cannot start: {e.Message}");
+            return 1;
+        }
+        using var host = new EngineHost(platform, settings);
+        BuildScene?.Invoke(host);
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        host.BeforeDraw += () => frames++;
+        bool Limited() => options.Frames is { } n && frames >= n - (options.Screenshot != null ? 1 : 0)
+                          || options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s;
+        host.RunRealtime(() => !Limited());
+        if (options.Screenshot != null && !host.Platform.QuitRequested) return TakeScreenshot(host);
+        return 0;
+    }
+
+    // The last frame is drawn with the capture in it, so the picture is exactly what the window showed last.
+    private int TakeScreenshot(EngineHost host)
+    {
+        host.RequestScreenshot(options.Screenshot!);
+        host.Step(1f / Math.Max(1, host.Settings.TargetFrameRate));
+        if (host.LastScreenshotSaved == true) return 0;
+        Debug.LogError("the screenshot could not be written");
+        return 1;
+    }
+}

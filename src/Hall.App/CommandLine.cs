@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Hall.App;
+
+/// <summary>The options of the application, parsed from its arguments.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Hall.App [options]
+          --headless          run without a window (no drawing, scripted input only)
+          --data DIR          persistent data folder (default: the per-user application data folder)
+          --assets DIR        packaged assets folder (default: StreamingAssets beside the program)
+          --frames N          quit after N frames
+          --seconds S         quit after S seconds of running
+          --screenshot FILE   write the last frame as PNG to FILE (needs a window)
+          --log FILE          also write the log to FILE
+          --help              print this text
+        """;
+
+    public bool Headless { get; private set; }
+    public string? DataPath { get; private set; }
+    public string? AssetsPath { get; private set; }
+    public int? Frames { get; private set; }
+    public double? Seconds { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? LogFile { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>The options, or an error text for the first bad argument.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (arg)
+                {
+                    case "--headless": o.Headless = true; break;
+                    case "--data": o.DataPath = Value(); break;
+                    case "--assets": o.AssetsPath = Value(); break;
+                    case "--frames": o.Frames = Positive(arg, Value(), int.Parse); break;
+                    case "--seconds": o.Seconds = Positive(arg, Value(), s => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture)); break;
+                    case "--screenshot": o.Screenshot = Value(); break;
+                    case "--log": o.LogFile = Value(); break;
+                    case "--help" or "-h": o.Help = true; break;
+                    default: return (null, $"unknown option: {arg}");
+                }
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+        }
+        return (o, null);
+    }
+
+    private static T Positive<T>(string option, string text, Func<string, T> parse) where T : IComparable<T>
+    {
+        T value;
+        try { value = parse(text); }
+        catch (Exception e) when (e is FormatException or OverflowException) { throw new FormatException($"{option}: \"{text}\" is not a number"); }
+        if (value.CompareTo(default!) <= 0) throw new FormatException($"{option} must be greater than 0");
+        return value;
+    }
+}

@@ -1,0 +1,54 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Hall.Engine.Graphics.Raylib;
+
+/// <summary>Compiles registered GLSL shaders on first use and feeds a material's properties to their uniforms.</summary>
+internal sealed class RaylibShaders : IDisposable
+{
+    private readonly List<Shader> _compiled = new();
+
+    /// <summary>Enters shader mode for a material with its own shader; false for the built-in one (default program).</summary>
+    public bool Begin(Material material, RaylibRenderer renderer)
+    {
+        if (material.shader.Name == Shader.DefaultName) return false;
+        var program = Compile(material.shader);
+        if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault()) return false;
+        RL.BeginShaderMode(program);
+        foreach (var (name, value) in material.Floats)
+        {
+            int loc = RL.GetShaderLocation(program, name);
+            if (loc >= 0) RL.SetShaderValue(program, loc, value, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, value) in material.Vectors)
+        {
+            int loc = RL.GetShaderLocation(program, name == Material.ColorProperty ? "colDiffuse" : name);
+            if (loc >= 0) RL.SetShaderValue(program, loc, value, ShaderUniformDataType.Vec4);
+        }
+        foreach (var (name, texture) in material.Textures)
+        {
+            if (name == Material.MainTexProperty || texture == null) continue;
+            int loc = RL.GetShaderLocation(program, name);
+            if (loc >= 0) RL.SetShaderValueTexture(program, loc, renderer.RaylibTexture(texture));
+        }
+        return true;
+    }
+
+    private Raylib_cs.Shader Compile(Shader shader)
+    {
+        if (shader.GpuHandle is Raylib_cs.Shader s) return s;
+        var program = RL.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
+            Hall.Engine.Graphics.GraphicsLog.Warn($"shader '{shader.Name}' did not compile; drawing with the built-in one");
+        shader.GpuHandle = program;
+        _compiled.Add(shader);
+        return program;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _compiled)
+            if (s.GpuHandle is Raylib_cs.Shader p && p.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(p);
+        _compiled.Clear();
+    }
+}

@@ -1,0 +1,30 @@
+using Hall.Engine.Graphics;
+
+namespace Hall.Engine.Widgets;
+
+/// <summary>A whole texture (or the part <see cref="UvRect"/> selects, v downwards) stretched over the widget.</summary>
+public sealed class TextureWidget : Widget
+{
+    public Texture? Texture;
+    public Rect UvRect = new(0, 0, 1, 1);
+
+    /// <summary>Sets the size to the texture's pixel size.</summary>
+    public void MakePixelPerfect()
+    {
+        if (Texture != null) { Width = Texture.width * UvRect.width; Height = Texture.height * UvRect.height; }
+    }
+
+    protected internal override void Fill(WidgetBatch batch)
+    {
+        if (Texture == null || !Core.EngineObject.IsAliveObj(Texture)) return;
+        batch.Quad(Texture, LocalRect, UvRect, Color.white);
+    }
+}
+
+/// <summary>An invisible widget that only takes presses (a touch area without a picture).</summary>
+public sealed class HitBox : Widget
+{
+    public HitBox() => RaycastTarget = true;
+
+    protected internal override void Fill(WidgetBatch batch) { }
+}

@@ -22,7 +22,7 @@ public static class BuiltinAtlas
         Paint(tex, atlas, "rounded_small", 56, 0, 24, 24, 6, 0);
         Paint(tex, atlas, "circle", 80, 0, 48, 48, 24, 0);
         Paint(tex, atlas, "ring", 128, 0, 48, 48, 24, 4);
-        Paint(tex, atlas, "shadow", 176, 0, 64, 64, 24, -12);
+        Paint(tex, atlas, "shadow", 176, 0, 64, 64, 16, -12);
         tex.Apply();
         return _atlas = atlas;
     }

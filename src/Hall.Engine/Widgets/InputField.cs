@@ -51,15 +51,15 @@ public sealed class InputField : Behaviour, IWidgetEventHandler
     protected internal override void Update()
     {
         if (!IsSelected) return;
-        var typed = Input.inputString;
+        var typed = Hall.Engine.Input.Input.inputString;
         foreach (var ch in typed)
         {
             if (ch == '\b') { if (_value.Length > 0) Value = _value[..^1]; }
             else if (ch is '\n' or '\r') Submit();
             else if (!char.IsControl(ch)) Value = _value + ch;
         }
-        if (Input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b') && _value.Length > 0) Value = _value[..^1];
-        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && !typed.Contains('\n') && !typed.Contains('\r')) Submit();
+        if (Hall.Engine.Input.Input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b') && _value.Length > 0) Value = _value[..^1];
+        if ((Hall.Engine.Input.Input.GetKeyDown(KeyCode.Return) || Hall.Engine.Input.Input.GetKeyDown(KeyCode.KeypadEnter)) && !typed.Contains('\n') && !typed.Contains('\r')) Submit();
     }
 
     void IWidgetEventHandler.OnWidgetSelect(bool selected) => Show();

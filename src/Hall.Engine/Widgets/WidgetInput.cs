@@ -51,20 +51,20 @@ public sealed class WidgetInput : Behaviour
 
     protected internal override void Update()
     {
-        if (Input.touchCount > 0)
+        if (Hall.Engine.Input.Input.touchCount > 0)
         {
-            for (int i = 0; i < Input.touchCount; i++)
+            for (int i = 0; i < Hall.Engine.Input.Input.touchCount; i++)
             {
-                var t = Input.GetTouch(i);
+                var t = Hall.Engine.Input.Input.GetTouch(i);
                 Step(t.fingerId, t.position, t.phase is TouchPhase.Began, t.phase is TouchPhase.Ended or TouchPhase.Canceled, held: true);
             }
             return;
         }
-        var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        bool down = Input.GetMouseButtonDown(0), up = Input.GetMouseButtonUp(0);
-        if (down || up || Input.GetMouseButton(0) || _pointers.ContainsKey(-1))
-            Step(-1, mouse, down, up, held: Input.GetMouseButton(0));
-        if (!Input.GetMouseButton(0) && !up) Hover(UISystem.HitTest(mouse));
+        var mouse = new Vector2(Hall.Engine.Input.Input.mousePosition.X, Hall.Engine.Input.Input.mousePosition.Y);
+        bool down = Hall.Engine.Input.Input.GetMouseButtonDown(0), up = Hall.Engine.Input.Input.GetMouseButtonUp(0);
+        if (down || up || Hall.Engine.Input.Input.GetMouseButton(0) || _pointers.ContainsKey(-1))
+            Step(-1, mouse, down, up, held: Hall.Engine.Input.Input.GetMouseButton(0));
+        if (!Hall.Engine.Input.Input.GetMouseButton(0) && !up) Hover(UISystem.HitTest(mouse));
     }
 
     private void Step(int id, Vector2 pos, bool began, bool ended, bool held)

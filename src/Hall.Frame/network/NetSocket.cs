@@ -1,0 +1,235 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Hall.Frame.network;
+
+/// <summary>
+/// One TCP connection to a gateway. Connects asynchronously, keeps one receive outstanding, cuts the byte stream
+/// into whole packets by the head's size field and sends whole packets. Every callback runs on an I/O thread.
+/// Lock order: <see cref="locker"/> (delivery) before the owner's queue lock; <c>_socketLock</c> and the input
+/// store's lock are never held while calling out.
+/// </summary>
+public sealed class NetSocket
+{
+    public const int MAX_SIZE = 16384;
+
+    /// <summary>Held while a complete packet is handed to <see cref="ReceiveDataCompleted"/>.</summary>
+    internal readonly object locker = new();
+    readonly object _socketLock = new();
+    readonly ByteArrays buffers = new();
+    Socket? mSocket;
+    SocketSender? _sender;
+
+    public Action? ConnectCompleted;
+    public Action? SendMessageCompleted;
+    public Action? ReceiveMessageCompleted;
+    public Action<byte[]>? ReceiveDataCompleted;
+
+    /// <summary>Name resolution; blocking, as the platform's resolver is.</summary>
+    internal Func<string, IPAddress[]> Resolve = Dns.GetHostAddresses;
+
+    public bool Connected
+    {
+        get
+        {
+            var s = CurrentSocket;
+            return s != null && s.Connected;
+        }
+    }
+
+    internal Socket? CurrentSocket
+    {
+        get { lock (_socketLock) return mSocket; }
+    }
+
+    internal int BufferedBytes => buffers.Length;
+
+    public void BeginConnect(string host, int port)
+    {
+        Close();
+        try
+        {
+            var addresses = Resolve(host);
+            if (addresses.Length == 0)
+            {
+                NetLog.Error("无效的域名" + host);
+                return;
+            }
+            var address = addresses[0];
+            var family = address.AddressFamily == AddressFamily.InterNetworkV6 ? AddressFamily.InterNetworkV6 : AddressFamily.InterNetwork;
+            var socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp);
+            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
+            socket.NoDelay = true;
+            var endPoint = new IPEndPoint(address, port);
+            lock (_socketLock)
+            {
+                mSocket = socket;
+                _sender = new SocketSender(socket, OnSent, e => OnSendFailed(socket, e));
+            }
+            _ = ConnectAsync(socket, endPoint);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error("BeginConnect " + e.Message);
+        }
+    }
+
+    async Task ConnectAsync(Socket socket, EndPoint endPoint)
+    {
+        try
+        {
+            await socket.ConnectAsync(endPoint).ConfigureAwait(false);
+            // A connect that finishes after the owner moved on to another socket reports nothing.
+            if (CurrentSocket != socket)
+                return;
+            ConnectCompleted?.Invoke();
+        }
+        catch (Exception e)
+        {
+            NetLog.Error("Net OnConnectCallBack ; " + e.Message);
+            return;
+        }
+        _ = ReceiveLoopAsync(socket);
+    }
+
+    public void BeginSend(byte[]? data)
+    {
+        if (data == null)
+            return;
+        SocketSender? sender;
+        lock (_socketLock)
+        {
+            if (mSocket == null || !mSocket.Connected)
+                return;
+            sender = _sender;
+        }
+        try
+        {
+            sender?.Enqueue(data);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error("BeginSend:" + e.Message);
+        }
+    }
+
+    void OnSent(int packets)
+    {
+        for (int i = 0; i < packets; i++)
+            SendMessageCompleted?.Invoke();
+    }
+
+    void OnSendFailed(Socket socket, Exception e)
+    {
+        NetLog.Info("SendCallback:" + e);
+        CloseIfCurrent(socket);
+    }
+
+    async Task ReceiveLoopAsync(Socket socket)
+    {
+        while (true)
+        {
+            if (CurrentSocket != socket || !socket.Connected)
+                return;
+            var state = new StateObject(socket);
+            int n = 0;
+            Exception? failure = null;
+            try
+            {
+                n = await socket.ReceiveAsync(state.sBuffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+
+            if (CurrentSocket != state.sSocket || !state.sSocket.Connected)
+            {
+                NetLog.Error("ReceiveCallback 套接字异常");
+                // Only this socket is closed: a stale completion never tears down a newer connection.
+                CloseIfCurrent(state.sSocket);
+                return;
+            }
+            try
+            {
+                if (failure != null)
+                    throw failure;
+                if (n <= 0)
+                {
+                    NetLog.Info("接收到的数据小于0 Connected=>" + (socket.Connected ? "True" : "False"));
+                    return;
+                }
+                lock (buffers.SyncRoot)
+                {
+                    // Close forgets the socket before it clears the store: bytes of a closed socket never stay behind.
+                    if (CurrentSocket != socket)
+                        return;
+                    buffers.Write(state.sBuffer.AsSpan(0, n));
+                }
+                if (!DataAnalysis(socket))
+                    return;
+                ReceiveMessageCompleted?.Invoke();
+            }
+            catch (Exception e)
+            {
+                NetLog.Error("ReceiveCallback:" + e.Message);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Cuts and delivers every whole packet held. Returns false when a head declares a size below the head itself:
+    /// such a stream can never be cut again, so the connection is closed instead of looping on it.
+    /// </summary>
+    bool DataAnalysis(Socket socket)
+    {
+        while (true)
+        {
+            switch (PacketCutter.Next(buffers, out var packet, out int size))
+            {
+                case CutResult.NeedMore:
+                    return true;
+                case CutResult.BadSize:
+                    NetLog.Error("DataAnalysis 网络消息长度无效 wPacketSize " + size);
+                    CloseIfCurrent(socket);
+                    return false;
+            }
+            lock (locker)
+                ReceiveDataCompleted?.Invoke(packet);
+        }
+    }
+
+    void CloseIfCurrent(Socket socket)
+    {
+        if (CurrentSocket == socket)
+            Close();
+    }
+
+    public void Close()
+    {
+        Socket? socket;
+        lock (_socketLock)
+        {
+            socket = mSocket;
+            mSocket = null;
+            _sender?.Stop();
+            _sender = null;
+        }
+        if (socket != null)
+        {
+            if (socket.Connected)
+            {
+                try
+                {
+                    socket.Shutdown(SocketShutdown.Both);
+                }
+                catch (Exception e)
+                {
+                    NetLog.Info("CloseSocket:" + e);
+                }
+            }
+            socket.Close();
+        }
+        buffers.Clear();
+    }
+}

@@ -8,6 +8,7 @@ namespace Hall.Operator;
 /// The demo operator. Subcommands:
 ///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]   publish the content folder
 ///   serve [--root DIR] [--port N]                                            run the operator's web server
+///   gateway [--port N]                                                       run the TCP gateway with the demo game
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,7 @@ public static class Program
             {
                 "pack" => Pack(command),
                 "serve" => await Serve(command).ConfigureAwait(false),
+                "gateway" => Gateway.GatewayCommand.Run(args[1..]),
                 _ => Usage(command.Name),
             };
         }
@@ -35,6 +37,7 @@ public static class Program
         if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]");
         Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N]");
+        Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
         return 2;
     }
 

@@ -1,0 +1,120 @@
+using System.Buffers.Binary;
+using Hall.Frame.LuaFramework;
+
+namespace Hall.Frame.network;
+
+// The gateway's service links: a table from service kind to service id and a queue of messages waiting for
+// their link. Main thread only.
+public sealed partial class NetManager
+{
+    public void OnSendServerLinkData(ushort main, ushort sub, ByteBuffer? buffer, byte cbServiceKind)
+    {
+        if (mServerLink.ContainsKey(cbServiceKind))
+        {
+            SendCMD(main, sub, buffer!, cbServiceKind);
+            return;
+        }
+        mSendMessageList.Add(new SenderBuffer(main, sub, buffer, cbServiceKind));
+        CreateServerLink(cbServiceKind);
+    }
+
+    public void CreateServerLink(byte cbServiceKind)
+    {
+        NetLog.Info("链接服务 " + cbServiceKind);
+        SendData(NetworkDefine.MDM_CS_LINK_SERVICE, NetworkDefine.SUB_MB_GET_SERVICE, [cbServiceKind]);
+    }
+
+    public void CloseServerLink(byte cbServiceKind)
+    {
+        SendData(NetworkDefine.MDM_CS_LINK_SERVICE, NetworkDefine.SUB_MB_GET_LEAVE_SERVICE, [cbServiceKind]);
+        ClearServerLinkCache(cbServiceKind);
+    }
+
+    public void AddServerLink(byte cbServiceKind, ushort wServiceID) => mServerLink[cbServiceKind] = wServiceID;
+
+    public ushort GetServerID(byte cbServiceKind) => mServerLink.GetValueOrDefault(cbServiceKind);
+
+    public bool IsServerLinkConnected(byte cbServiceKind) => mServerLink.ContainsKey(cbServiceKind);
+
+    public void ShutServerLinkByServiceKind(byte cbServiceKind)
+    {
+        mServerLink.Remove(cbServiceKind);
+        mSendMessageList.RemoveAll(m => m == null || m.cbServiceKind == cbServiceKind);
+    }
+
+    public void ClearServerLinkCache(byte cbServiceKind) => ShutServerLinkByServiceKind(cbServiceKind);
+
+    public void ClearServerLink() => mServerLink.Clear();
+
+    public void ShutServerLinkByServerID(ushort wServiceID)
+    {
+        foreach (var (kind, id) in mServerLink)
+        {
+            if (id != wServiceID)
+                continue;
+            ShutServerLinkByServiceKind(kind);
+            CallMethod("NotifyServerLinkShut", kind);
+            return;
+        }
+    }
+
+    /// <summary>Messages waiting for their link, oldest first.</summary>
+    internal int QueuedMessages => mSendMessageList.Count;
+
+    void OnLinkServiceEvent(ushort sub, ReadOnlySpan<byte> payload)
+    {
+        switch (sub)
+        {
+            case NetworkDefine.SUB_MB_GET_SERVICE_SUCCESS:
+            {
+                byte kind = payload[0];
+                ushort id = BinaryPrimitives.ReadUInt16LittleEndian(payload.Slice(1, 2));
+                mServerLink[kind] = id;
+                NetLog.Info("获取服务成功 cbServiceKind " + kind + " wServiceID " + id);
+                FlushSendQueue(kind);
+                break;
+            }
+            case NetworkDefine.SUB_MB_GET_SERVICE_FAILURE:
+            {
+                byte kind = payload[0];
+                ShutServerLinkByServiceKind(kind);
+                NetLog.Error("获取服务失败 cbServiceKind " + kind);
+                break;
+            }
+            case NetworkDefine.SUB_MB_REMOVE_GAME_SERVICE:
+            {
+                ushort id = BinaryPrimitives.ReadUInt16LittleEndian(payload.Slice(0, 2));
+                NetLog.Info("移除服务 wServerID " + id);
+                ShutServerLinkByServerID(id);
+                break;
+            }
+        }
+    }
+
+    void FlushSendQueue(byte kind)
+    {
+        for (int i = 0; i < mSendMessageList.Count;)
+        {
+            var entry = mSendMessageList[i];
+            if (entry == null)
+            {
+                mSendMessageList.RemoveAt(i);
+                continue;
+            }
+            if (entry.cbServiceKind != kind || !mServerLink.ContainsKey(kind))
+            {
+                i++;
+                continue;
+            }
+            mSendMessageList.RemoveAt(i);
+            try
+            {
+                SendCMD(entry.mainID, entry.assistantID, entry.byteBuffer!, entry.cbServiceKind);
+            }
+            catch (Exception e)
+            {
+                NetLog.Error("发送消息队列异常 " + e.Message);
+            }
+        }
+    }
+}

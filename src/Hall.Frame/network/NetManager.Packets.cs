@@ -1,0 +1,143 @@
+using Hall.Frame.LuaFramework;
+
+namespace Hall.Frame.network;
+
+public sealed partial class NetManager
+{
+    static readonly object?[]? NoResults = null;
+
+    /// <summary>Until the Lua bridge is running there is nobody to call.</summary>
+    static object?[]? DefaultLuaCall(string module, string func, object?[] args) => NoResults;
+
+    public byte[] InitTCPHeadData(ushort mainId, ushort assistantID, byte[] mainMsg, byte dataMode, bool isInsertPlatform) =>
+        PacketBuilder.InitTCPHeadData(mainId, assistantID, mainMsg, dataMode, isInsertPlatform);
+
+    public byte[] InitTCPVirtualData(ushort mainId, ushort assistantID, byte[] mainMsg, byte dataMode, ushort wServiceID) =>
+        PacketBuilder.InitTCPVirtualData(mainId, assistantID, mainMsg, dataMode, wServiceID);
+
+    /// <summary>Sends the validation packet; it is mapped whatever <see cref="cbAllowData"/> says.</summary>
+    public void SendTCP_Validate()
+    {
+        var packet = PacketBuilder.BuildValidate(NetworkDefine.ValidateKey);
+        NetLog.Info("发送验证");
+        mSocket.BeginSend(packet);
+    }
+
+    public void SendCMD(ushort main, ushort sub, ByteBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        SendData(main, sub, buffer.ToBytes());
+        buffer.Close();
+    }
+
+    public void SendCMD(ushort main, ushort sub, ByteBuffer buffer, byte cbServiceKind)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        SendData(main, sub, buffer.ToBytes(), cbServiceKind);
+        buffer.Close();
+    }
+
+    public void SendData(ushort main, ushort sub, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        mSocket.BeginSend(InitTCPHeadData(main, sub, bytes, cbAllowData, false));
+    }
+
+    public void SendData(ushort main, ushort sub, byte[] bytes, byte cbServiceKind)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        mSocket.BeginSend(InitTCPVirtualData(main, sub, bytes, cbAllowData, GetServerID(cbServiceKind)));
+    }
+
+    /// <summary>I/O thread, under the transport's delivery lock: unmap, then queue for the main thread.</summary>
+    internal void OnReceiveData(byte[] packet)
+    {
+        if ((cbAllowData & 1) != 0 && !NetworkDataCrypt.UnMappedBuffer(packet))
+        {
+            NetLog.Error("反映射失败");
+            return;
+        }
+        lock (m_lockObject)
+            mMessageData.Enqueue(packet);
+    }
+
+    /// <summary>Packets waiting for the main thread.</summary>
+    internal int PendingPackets
+    {
+        get { lock (m_lockObject) return mMessageData.Count; }
+    }
+
+    void DrainMessages()
+    {
+        while (true)
+        {
+            byte[] packet;
+            lock (m_lockObject)
+            {
+                if (!mMessageData.TryDequeue(out packet!))
+                    return;
+            }
+            try
+            {
+                DispatchMessage(packet);
+            }
+            catch (Exception e)
+            {
+                NetLog.Error("DispatchMessage " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Hands one received packet to Lua; link-service packets are handled here first.</summary>
+    public void DispatchMessage(byte[]? dataBuffer)
+    {
+        if (dataBuffer == null)
+        {
+            NetLog.Error("DispatchMessage dataBuffer == null");
+            CloseSocket();
+            return;
+        }
+        if (dataBuffer.Length < NetworkDefine.HeadSize)
+        {
+            NetLog.Error("DispatchMessage 数据实际长度低于网络头字节长度");
+            return;
+        }
+        try
+        {
+            var head = TCP_Head.Read(dataBuffer);
+            if (head.TCPInfo.wPacketSize != dataBuffer.Length)
+            {
+                NetLog.Error("DispatchMessage 数据实际长度与网络消息长度不一致");
+                return;
+            }
+            ushort main = head.CommandInfo.wMainCmdID, sub = head.CommandInfo.wSubCmdID;
+            switch (main)
+            {
+                case NetworkDefine.MDM_CS_LINK_SERVICE:
+                {
+                    int length = dataBuffer.Length - NetworkDefine.HeadSize;
+                    OnLinkServiceEvent(sub, dataBuffer.AsSpan(NetworkDefine.HeadSize));
+                    CallMethod("HandleDirectData", main, sub, length == 0,
+                        new ByteBuffer(dataBuffer, NetworkDefine.HeadSize, length));
+                    break;
+                }
+                case NetworkDefine.MDM_KN_COMMAND:
+                    break;
+                default:
+                {
+                    if (dataBuffer.Length < NetworkDefine.HeadSize + 1)
+                        throw new InvalidDataException("service packet " + main + "/" + sub + " without a service kind");
+                    byte kind = dataBuffer[NetworkDefine.HeadSize];
+                    int length = dataBuffer.Length - NetworkDefine.HeadSize - 1;
+                    CallMethod("HandleData", main, sub, length == 0,
+                        new ByteBuffer(dataBuffer, NetworkDefine.HeadSize + 1, length), kind);
+                    break;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            NetLog.Error("DispatchMessage HandleData Errors " + e.Message);
+        }
+    }
+}

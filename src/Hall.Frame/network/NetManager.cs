@@ -1,0 +1,149 @@
+using Hall.Engine.Core;
+using Hall.Frame.LuaFramework;
+
+namespace Hall.Frame.network;
+
+/// <summary>
+/// The script component through which Lua talks to one game server: one TCP connection, a Lua module that hears
+/// its events, the gateway's service links, and supervision of the connection once Lua declared it established.
+/// Threads: Lua-facing operations, the per-frame step and the dispatch run on the main thread; the transport's
+/// callbacks run on I/O threads and only queue packets, reset the heartbeat clock, send the validation packet and
+/// hand the connection-up work to the main thread. The link table and the send queue are main-thread only.
+/// Lock order: the transport's delivery lock, then <see cref="m_lockObject"/>; the main thread never holds
+/// <see cref="m_lockObject"/> while calling into the transport.
+/// </summary>
+public sealed partial class NetManager : Behaviour
+{
+    readonly object m_lockObject = new();
+    NetSocket? mNetSocket;
+    bool mIsActiveSocket;
+    readonly Queue<byte[]> mMessageData = new();
+    string mHost = "";
+    int mPort;
+    string mSocketName = "NetManager";
+    SenderBuffer? mSenderBuffer;
+    readonly List<SenderBuffer?> mSendMessageList = new();
+    float mCurHeartTime;
+    readonly Dictionary<byte, ushort> mServerLink = new();
+    // Counts closes, so connection-up work handed to the main thread is dropped once the connection was closed.
+    int _connectGeneration;
+
+    /// <summary>Bit 0 set: outgoing packets are mapped, incoming packets are unmapped.</summary>
+    public byte cbAllowData { get; set; } = 1;
+
+    public bool mIsOpenHeartCheck { get; set; } = true;
+
+    /// <summary>Longest allowed time without traffic, in seconds.</summary>
+    public float mHeartCheckTime { get; set; } = 23.0f;
+
+    public bool IsActiveSocket
+    {
+        get => mIsActiveSocket;
+        set => mIsActiveSocket = value;
+    }
+
+    /// <summary>A transport exists and its socket is connected; never creates the transport.</summary>
+    public bool Connected
+    {
+        get
+        {
+            NetSocket? socket;
+            lock (m_lockObject)
+                socket = mNetSocket;
+            return socket != null && socket.Connected;
+        }
+    }
+
+    /// <summary>The transport, created with its callbacks on first access.</summary>
+    public NetSocket mSocket
+    {
+        get
+        {
+            lock (m_lockObject)
+            {
+                if (mNetSocket == null)
+                {
+                    var socket = new NetSocket();
+                    socket.ConnectCompleted = OnConnectCompleted;
+                    socket.SendMessageCompleted = ResetHeartTime;
+                    socket.ReceiveMessageCompleted = ResetHeartTime;
+                    socket.ReceiveDataCompleted = OnReceiveData;
+                    mNetSocket = socket;
+                }
+                return mNetSocket;
+            }
+        }
+    }
+
+    /// <summary>How Lua is called: module, function, arguments. The frame's Lua bridge by default.</summary>
+    internal Func<string, string, object?[], object?[]?> LuaCall { get; set; } = DefaultLuaCall;
+
+    internal float CurHeartTime => Volatile.Read(ref mCurHeartTime);
+
+    internal string SocketName => mSocketName;
+
+    public void SetSokcetInfo(string name, string host, int port, bool isHeart)
+    {
+        mSocketName = name;
+        mHost = host ?? "";
+        mPort = port;
+        mIsOpenHeartCheck = isHeart;
+    }
+
+    public void ConnectServer(SenderBuffer? sendBuffer)
+    {
+        CloseSocket();
+        mIsActiveSocket = false;
+        if (string.IsNullOrEmpty(mHost) || mPort <= 0)
+            return;
+        mSenderBuffer = sendBuffer;
+        mSocket.BeginConnect(mHost, mPort);
+    }
+
+    public void ConnectServer() => ConnectServer(null);
+
+    public void ConnectComplete()
+    {
+        ResetHeartTime();
+        mIsActiveSocket = true;
+    }
+
+    public void ResetHeartTime() => Volatile.Write(ref mCurHeartTime, 0f);
+
+    public void CloseSocket()
+    {
+        NetLog.Info("NetManager CloseSocket");
+        Interlocked.Increment(ref _connectGeneration);
+        mSocket.Close();
+        lock (m_lockObject)
+            mMessageData.Clear();
+        mSendMessageList.Clear();
+        mServerLink.Clear();
+    }
+
+    /// <summary>Calls the Lua function <paramref name="func"/> of this connection's module.</summary>
+    public object?[]? CallMethod(string func, params object?[] args) => LuaCall(mSocketName, func, args);
+
+    protected override void OnDestroy() => CloseSocket();
+
+    protected override void OnApplicationQuit() => CloseSocket();
+
+    protected override void OnApplicationPause(bool paused) => CallMethod("OnApplicationPause", paused);
+
+    // I/O thread: validation goes out at once; the first message touches the link table, so the main thread sends it.
+    void OnConnectCompleted()
+    {
+        NetLog.Info("链接服务器成功");
+        SendTCP_Validate();
+        int generation = Volatile.Read(ref _connectGeneration);
+        Engine.Loop.MainThread.Post(() =>
+        {
+            if (generation != Volatile.Read(ref _connectGeneration) || !IsAlive)
+                return;
+            var pending = mSenderBuffer;
+            mSenderBuffer = null;
+            if (pending != null)
+                OnSendServerLinkData(pending.mainID, pending.assistantID, pending.byteBuffer, pending.cbServiceKind);
+        });
+    }
+}

@@ -1,0 +1,94 @@
+using System.Buffers.Binary;
+using Hall.Frame.network;
+
+namespace Hall.Frame.Tests.Network;
+
+public class PacketCutterTests
+{
+    static List<byte[]> Packets(int count, int seed)
+    {
+        var random = new Random(seed);
+        var list = new List<byte[]>();
+        for (int i = 0; i < count; i++)
+        {
+            var payload = new byte[random.Next(0, 300)];
+            random.NextBytes(payload);
+            list.Add(PacketBuilder.InitTCPHeadData((ushort)i, 1, payload, 1, false));
+        }
+        // One packet larger than a receive buffer, assembled across receives.
+        list.Add(PacketBuilder.InitTCPHeadData(9, 9, new byte[40000], 1, false));
+        return list;
+    }
+
+    /// <summary>How the stream is sliced into writes: one byte each, fixed sizes, random sizes, everything at once.</summary>
+    public static TheoryData<string> Slicings => new() { "byte", "3", "7", "16384", "random", "all" };
+
+    static IEnumerable<byte[]> Slice(byte[] stream, string how)
+    {
+        var random = new Random(11);
+        for (int at = 0; at < stream.Length;)
+        {
+            int n = how switch
+            {
+                "byte" => 1,
+                "random" => random.Next(1, 2000),
+                "all" => stream.Length,
+                _ => int.Parse(how),
+            };
+            n = Math.Min(n, stream.Length - at);
+            yield return stream[at..(at + n)];
+            at += n;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Slicings))]
+    public void Every_packet_is_cut_once_and_in_order(string slicing)
+    {
+        var packets = Packets(60, slicing.Length);
+        var stream = packets.SelectMany(p => p).ToArray();
+        var store = new ByteArrays();
+        var cut = new List<byte[]>();
+        foreach (var piece in Slice(stream, slicing))
+        {
+            store.Write(piece);
+            while (PacketCutter.Next(store, out var packet, out _) == CutResult.Packet)
+                cut.Add(packet);
+        }
+        Assert.Equal(packets.Count, cut.Count);
+        for (int i = 0; i < packets.Count; i++)
+            Assert.Equal(packets[i], cut[i]);
+        Assert.Equal(0, store.Length);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_head_declaring_less_than_a_head_is_reported_not_consumed(int size)
+    {
+        var store = new ByteArrays();
+        var good = PacketBuilder.InitTCPHeadData(1, 1, [1], 0, false);
+        var bad = new byte[8];
+        BinaryPrimitives.WriteUInt16LittleEndian(bad.AsSpan(2), (ushort)size);
+        store.Write(good.Concat(bad).ToArray());
+
+        Assert.Equal(CutResult.Packet, PacketCutter.Next(store, out var first, out _));
+        Assert.Equal(good, first);
+        Assert.Equal(CutResult.BadSize, PacketCutter.Next(store, out _, out int declared));
+        Assert.Equal(size, declared);
+        Assert.Equal(8, store.Length);
+    }
+
+    [Fact]
+    public void Fewer_than_four_bytes_or_a_partial_packet_need_more()
+    {
+        var store = new ByteArrays();
+        store.Write([0, 0, 20]);
+        Assert.Equal(CutResult.NeedMore, PacketCutter.Next(store, out _, out _));
+        store.Write([0, 1, 2]);
+        Assert.Equal(CutResult.NeedMore, PacketCutter.Next(store, out _, out int size));
+        Assert.Equal(20, size);
+    }
+}

@@ -4,7 +4,7 @@ using System.Reflection;
 using System.Text;
 using Hall.Frame.network;
 
-namespace Hall.Frame.LuaFramework;
+namespace LuaFramework;
 
 /// <summary>
 /// Binary writer or reader of one message payload, as the scripts use it. The mode is fixed at construction:

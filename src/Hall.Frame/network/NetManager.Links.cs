@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Hall.Frame.LuaFramework;
+using LuaFramework;
 
 namespace Hall.Frame.network;
 

@@ -1,14 +1,9 @@
-using Hall.Frame.LuaFramework;
+using LuaFramework;
 
 namespace Hall.Frame.network;
 
 public sealed partial class NetManager
 {
-    static readonly object?[]? NoResults = null;
-
-    /// <summary>Until the Lua bridge is running there is nobody to call.</summary>
-    static object?[]? DefaultLuaCall(string module, string func, object?[] args) => NoResults;
-
     public byte[] InitTCPHeadData(ushort mainId, ushort assistantID, byte[] mainMsg, byte dataMode, bool isInsertPlatform) =>
         PacketBuilder.InitTCPHeadData(mainId, assistantID, mainMsg, dataMode, isInsertPlatform);
 

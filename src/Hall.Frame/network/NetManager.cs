@@ -1,5 +1,5 @@
 using Hall.Engine.Core;
-using Hall.Frame.LuaFramework;
+using LuaFramework;
 
 namespace Hall.Frame.network;
 
@@ -76,7 +76,7 @@ public sealed partial class NetManager : Behaviour
     }
 
     /// <summary>How Lua is called: module, function, arguments. The frame's Lua bridge by default.</summary>
-    internal Func<string, string, object?[], object?[]?> LuaCall { get; set; } = DefaultLuaCall;
+    internal Func<string, string, object?[], object?[]?> LuaCall { get; set; } = LuaBridge.Call;
 
     internal float CurHeartTime => Volatile.Read(ref mCurHeartTime);
 

@@ -252,7 +252,22 @@ public sealed class GatewaySession
         }
     }
 
-    public void Close()
+    /// <summary>Drops the connection with a reset instead of an orderly shut-down, as a crashed server would.</summary>
+    public void Abort()
+    {
+        try
+        {
+            _socket.LingerState = new LingerOption(true, 0);
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+        Close(orderly: false);
+    }
+
+    public void Close() => Close(orderly: true);
+
+    void Close(bool orderly)
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0)
             return;
@@ -264,15 +279,18 @@ public sealed class GatewaySession
         }
         foreach (var kind in kinds)
             _server.FindByKind(kind)?.OnLeave(this);
-        try
+        if (orderly)
         {
-            _socket.Shutdown(SocketShutdown.Both);
-        }
-        catch (SocketException)
-        {
-        }
-        catch (ObjectDisposedException)
-        {
+            try
+            {
+                _socket.Shutdown(SocketShutdown.Both);
+            }
+            catch (SocketException)
+            {
+            }
+            catch (ObjectDisposedException)
+            {
+            }
         }
         _socket.Close();
         _server.OnSessionClosed(this);

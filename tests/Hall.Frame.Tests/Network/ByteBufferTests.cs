@@ -1,4 +1,4 @@
-using Hall.Frame.LuaFramework;
+using LuaFramework;
 
 namespace Hall.Frame.Tests.Network;
 

@@ -4,7 +4,7 @@ using Hall.Engine.Logging;
 using Hall.Engine.Loop;
 using Hall.Engine.Platform;
 using Hall.Engine.Platform.Headless;
-using Hall.Frame.LuaFramework;
+using LuaFramework;
 using Hall.Frame.network;
 using Hall.Frame.startup;
 using Hall.Operator.Gateway;
@@ -127,5 +127,24 @@ public sealed class GatewayRig : IDisposable
         Log.Dispose();
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
+    }
+}
+
+/// <summary>A game service that records what reaches it and answers nothing.</summary>
+public sealed class RecordingService(byte kind, ushort id) : IGameService
+{
+    public ConcurrentQueue<(ushort Main, ushort Sub, byte[] Payload)> Packets { get; } = new();
+
+    public byte ServiceKind => kind;
+    public ushort ServiceId => id;
+
+    public Task OnPacketAsync(GatewaySession session, ushort mainCmd, ushort subCmd, ReadOnlyMemory<byte> payload)
+    {
+        Packets.Enqueue((mainCmd, subCmd, payload.ToArray()));
+        return Task.CompletedTask;
+    }
+
+    public void OnLeave(GatewaySession session)
+    {
     }
 }

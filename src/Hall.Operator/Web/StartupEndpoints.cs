@@ -1,0 +1,88 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using System.Xml.Linq;
+using Hall.Frame.startup;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Hall.Operator.Web;
+
+/// <summary>The two interfaces a client asks at start-up: the enciphered web configuration and the login data.</summary>
+public static class StartupEndpoints
+{
+    public const string WebConfigPath = "/config/WebConfig.xml";
+    public const string LoginDataPath = "/WS/GetMobileLoginData";
+
+    public static void MapStartupEndpoints(this IEndpointRouteBuilder app, StartupAnswerStore store)
+    {
+        app.MapGet(WebConfigPath, (HttpContext ctx) =>
+        {
+            store.Requests.Enqueue(WebConfigPath + ctx.Request.QueryString);
+            var body = EncipheredWebConfig(store.Current.WebConfig, OwnAddress(ctx));
+            return Results.Bytes(body, "application/octet-stream");
+        });
+        app.MapGet(LoginDataPath, (HttpContext ctx) =>
+        {
+            store.Requests.Enqueue(LoginDataPath + ctx.Request.QueryString);
+            var answer = store.Current.LoginData;
+            var text = answer.RawBody ?? LoginDataJson(answer, OwnAddress(ctx));
+            return Results.Text(text, "application/json", Encoding.UTF8);
+        });
+    }
+
+    /// <summary>The web configuration document, enciphered with the deployment's configuration key.</summary>
+    public static byte[] EncipheredWebConfig(WebConfigAnswer answer, string ownAddress)
+    {
+        var root = new XElement("WebConfig",
+            new XElement("WebUrl", new XAttribute("url", answer.WebUrl.Length > 0 ? answer.WebUrl : ownAddress)));
+        foreach (var (tag, url) in answer.Elements)
+            root.Add(new XElement(tag, new XAttribute("url", url)));
+        var bytes = new UTF8Encoding(false).GetBytes(new XDeclaration("1.0", "utf-8", null) + "\n" + root);
+        return TemporaryXor(bytes, DeploymentSettings.Current.EncryptKey);
+    }
+
+    static byte[] TemporaryXor(byte[] data, string key)
+    {
+        var k = Encoding.UTF8.GetBytes(key);
+        for (int i = 0; k.Length > 0 && i < data.Length; i++) data[i] ^= k[i % k.Length];
+        return data;
+    }
+
+    public static string LoginDataJson(LoginDataAnswerSettings answer, string ownAddress)
+    {
+        var code = answer.Code?.DeepClone();
+        var codeText = code?.GetValueKind() == System.Text.Json.JsonValueKind.String
+            ? code.GetValue<string>()
+            : code?.ToJsonString() ?? "";
+        var data = new JsonObject();
+        if (codeText == "0")
+        {
+            data["valid"] = answer.Valid?.DeepClone();
+            data["PackInfo"] = new JsonObject
+            {
+                ["ResourceUrl"] = answer.ResourceUrl.Length > 0 ? answer.ResourceUrl : ownAddress,
+                ["DownloadUrl"] = answer.DownloadUrl,
+                ["PackVer"] = answer.PackVer?.DeepClone(),
+                ["HallVer"] = answer.HallVer?.DeepClone(),
+            };
+        }
+        else if (codeText == "7")
+        {
+            data["notice"] = new JsonObject { ["Title"] = answer.NoticeTitle, ["Content"] = answer.NoticeContent };
+        }
+        return new JsonObject { ["code"] = code, ["msg"] = answer.Msg, ["data"] = data }.ToJsonString();
+    }
+
+    /// <summary>The address the client reached us at, taken from the socket rather than from request headers.</summary>
+    static string OwnAddress(HttpContext ctx)
+    {
+        var ip = ctx.Connection.LocalIpAddress ?? IPAddress.Loopback;
+        if (ip.IsIPv4MappedToIPv6)
+            ip = ip.MapToIPv4();
+        var host = ip.AddressFamily == AddressFamily.InterNetworkV6 ? "[" + ip + "]" : ip.ToString();
+        return ctx.Request.Scheme + "://" + host + ":" + ctx.Connection.LocalPort;
+    }
+}

@@ -3,7 +3,7 @@ using Hall.Engine.Core;
 using Hall.Engine.Loop;
 using Hall.Frame.startup;
 
-namespace LuaFramework;
+namespace Hall.Frame.platform;
 
 /// <summary>
 /// The desktop's stand-in for the phone activity: version and package from the build and the deployment settings,

@@ -1,4 +1,4 @@
-namespace LuaFramework;
+namespace Hall.Frame.platform;
 
 /// <summary>
 /// The activity that hosts the app, reached by method name the way the phone's activity is. A method the activity

@@ -1,0 +1,71 @@
+using Hall.Engine.Logging;
+using Hall.Engine.Storage;
+using Hall.Frame.startup;
+
+namespace LuaFramework;
+
+/// <summary>Language numbers; a key's texts are listed in this order.</summary>
+public enum LanguagesEnum { CN = 1, EN = 2 }
+
+public partial class LanguageManager
+{
+    public string Key_Language = "Key_Language";
+    public int mLanguageIndex = 1;
+    public Dictionary<string, List<string>> mLanguageTextDic = new(StringComparer.Ordinal);
+
+    protected override void Awake()
+    {
+        if (!PlayerPrefs.HasKey(Key_Language))
+            PlayerPrefs.SetInt(Key_Language, AppConst.DefaultLanguge);
+        mLanguageIndex = PlayerPrefs.GetInt(Key_Language, AppConst.DefaultLanguge);
+        foreach (var (key, texts) in BuiltInTexts.All)
+            AddLanguage(key, texts);
+    }
+
+    /// <summary>The current language number; setting it stores the choice for the next start at once.</summary>
+    public int LanguageIndex
+    {
+        get => mLanguageIndex;
+        set
+        {
+            mLanguageIndex = value;
+            PlayerPrefs.SetInt(Key_Language, value);
+            PlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>Registers a key's texts in language order; the first registration of a key wins.</summary>
+    public void AddLanguage(string key, string[] text)
+    {
+        if (mLanguageTextDic.ContainsKey(key))
+        {
+            Debug.LogError("Language Key 已存在 " + key);
+            return;
+        }
+        mLanguageTextDic[key] = [.. text];
+    }
+
+    public void RemoveLanguage(string key) => mLanguageTextDic.Remove(key);
+
+    /// <summary>The key's text in the current language; empty (and logged) when the key or that language is missing.</summary>
+    public string GetLanguageByKey(string key)
+    {
+        if (!mLanguageTextDic.TryGetValue(key, out var texts))
+        {
+            Debug.LogError("Language Key 不存在 " + key);
+            return "";
+        }
+        // Numbers below 1 have no position either: treated like numbers beyond the list.
+        if (mLanguageIndex > texts.Count || mLanguageIndex < 1)
+        {
+            Debug.LogError("Language Index 越界 " + key);
+            return "";
+        }
+        return texts[mLanguageIndex - 1];
+    }
+
+    public string GetLanguageName() =>
+        Enum.IsDefined(typeof(LanguagesEnum), mLanguageIndex) ? ((LanguagesEnum)mLanguageIndex).ToString() : mLanguageIndex.ToString();
+
+    public string GetResNameByLanguage(string resName) => resName + "_" + GetLanguageName();
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Text;
+using Hall.Engine.Loop;
+using Hall.Engine.Logging;
+using Hall.Engine.Platform;
+using Hall.Engine.Web;
+using LuaFramework;
+
+namespace Hall.Frame.startup;
+
+// The start-up chain: packaged config file, then the operator's web configuration, then the version check.
+public partial class LoadingManager
+{
+    protected override void Start()
+    {
+        AppConst.ScreenWidth = Screen.width;
+        AppConst.ScreenHeight = Screen.height;
+        SetFont();
+        LoadingGroup?.SetActive(false);
+        SystemNoticePanel?.SetActive(false);
+        StartCoroutine(LoadLocalHttpConfig());
+    }
+
+    /// <summary>Where the packaged "Config/config.xml" is read from on this platform.</summary>
+    internal static string LocalConfigUrl()
+    {
+        if (Application.isMobilePlatform)
+        {
+            return Application.platform == RuntimePlatform.Android
+                ? Util.AppContentPath() + "Config/config.xml"
+                : "file://" + Util.AppContentPath() + "Config/config.xml";
+        }
+        // A proper file address, so folder names with spaces or '#' still name the file.
+        return new Uri(Path.Combine(Application.streamingAssetsPath, "Config", "config.xml")).AbsoluteUri;
+    }
+
+    IEnumerator LoadLocalHttpConfig()
+    {
+        using var request = WebRequest.Get(LocalConfigUrl()).Send();
+        yield return request;
+        if (request.Error != null)
+        {
+            Debug.LogWarning("url配置加载失败! " + request.Error);
+            yield break;
+        }
+        LoadConfig(request.Text);
+    }
+
+    /// <summary>Applies the config file's text; a malformed text ends the chain with the parser's error.</summary>
+    void LoadConfig(string text)
+    {
+        AppConst.ApplyConfigFile(text);
+        StartCoroutine(LoadWebConfig());
+    }
+
+    IEnumerator LoadWebConfig()
+    {
+        // The random query only defeats caches between client and operator.
+        var n = Random.Shared.Next(1, 9999);
+        using var request = WebRequest.Get(AppConst.HostURL + "?xRand=" + n).Send();
+        yield return request;
+        if (request.Error != null)
+        {
+            Debug.LogError("Host加载失败! " + request.Error);
+            yield return new WaitForSeconds(1);
+            StartCoroutine(LoadWebConfig());
+            yield break;
+        }
+        var bytes = Util.EncryptData(request.Bytes.ToArray(), AppConst.EncryptKey) ?? [];
+        var text = Encoding.UTF8.GetString(bytes);
+        if (LuaHelper.GetGameManager() is { } game)
+            game.WebConfigData = text;
+        AppConst.ApplyWebConfig(text);
+        StartCoroutine(CheckAppUpdate());
+    }
+}

@@ -1,0 +1,143 @@
+using Hall.Engine.Core;
+using Hall.Engine.Graphics;
+using Hall.Engine.Platform;
+using Hall.Engine.Web;
+using Hall.Engine.Widgets;
+
+namespace Hall.Frame.startup;
+
+/// <summary>
+/// The loading screen: a progress bar whose source follows <see cref="progressType"/>, a message line, and the three
+/// dialogs the frame shows on its own (a self-hiding tip, a confirmation box, a notice that ends the app).
+/// The object references are set in the start scene.
+/// </summary>
+public partial class LoadingManager
+{
+    public Font[]? RyFont;
+    public SceneObject? LoadingGroup;
+    public ProgressBar? LoadedProgress;
+    public SceneObject? SystemTipsUI;
+    public SceneObject? SystemBoxUI;
+    public SceneObject? SystemNoticePanel;
+    public LoadingProgressType progressType = LoadingProgressType.None;
+    public int FileDownloadCount;
+    public int FileDownloadAllCount;
+    public WebRequest? zipDownloader;
+    public bool zipDownloading;
+
+    protected override void Update()
+    {
+        if (LoadedProgress == null)
+            return;
+        switch (progressType)
+        {
+            case LoadingProgressType.Panel:
+                if (PanelProgress() is { } panel)
+                    LoadedProgress.Value = panel;
+                break;
+            case LoadingProgressType.DownloadingZip:
+                if (zipDownloading && zipDownloader != null)
+                    LoadedProgress.Value = zipDownloader.Progress;
+                break;
+            // With nothing to fetch there is no ratio: the bar stays where it was.
+            case LoadingProgressType.Update when FileDownloadAllCount > 0:
+                LoadedProgress.Value = (float)FileDownloadCount / FileDownloadAllCount;
+                break;
+        }
+    }
+
+    public void ShowLoading(bool show, LoadingProgressType type)
+    {
+        progressType = type;
+        LoadingGroup?.SetActive(show);
+    }
+
+    /// <summary>Switches the bar's source only; the group's visibility is left as it is.</summary>
+    public void ShowExtract(bool show, LoadingProgressType type) => progressType = type;
+
+    public void SetLoadingMsg(string msg)
+    {
+        if (LoadingGroup != null && LabelAt(LoadingGroup, "Label_Msg") is { } label)
+            label.Text = msg;
+    }
+
+    public void ResetProgressValue()
+    {
+        if (LoadedProgress != null)
+            LoadedProgress.Value = 0;
+    }
+
+    public void SetFont()
+    {
+        if (RyFont == null)
+            return;
+        foreach (var font in RyFont)
+            AddDynamicFont(font);
+    }
+
+    /// <summary>Shows the tip for <paramref name="time"/> seconds; a newer tip replaces the text and restarts the timer.</summary>
+    public void ShowMsgTips(string tips, float time)
+    {
+        var tip = Required(SystemTipsUI, nameof(SystemTipsUI));
+        RequiredLabel(tip, "Label_Tips").Text = tips;
+        tip.SetActive(true);
+        ArmTipHide(tip, time);
+    }
+
+    /// <summary>Shows the question with its two actions; each call replaces the buttons' earlier actions.</summary>
+    public void ShowSystemBox(string text, Action? sureAction, Action? cancelAction)
+    {
+        var box = Required(SystemBoxUI, nameof(SystemBoxUI));
+        box.SetActive(true);
+        RequiredLabel(box, "Content/Label_System").Text = text;
+        SetClick(box, "Content/Button_OK", () => { sureAction?.Invoke(); box.SetActive(false); });
+        SetClick(box, "Content/Button_Close", () => { cancelAction?.Invoke(); box.SetActive(false); });
+    }
+
+    /// <summary>Shows or hides the box as it is; a shown box gets its script component if it has none.</summary>
+    public void ShowSystemBox(bool show)
+    {
+        var box = Required(SystemBoxUI, nameof(SystemBoxUI));
+        box.SetActive(show);
+        if (show)
+            EnsureScriptComponent(box);
+    }
+
+    /// <summary>The operator's notice: either button ends the application.</summary>
+    public void ShowSystemNotice(string title, string content)
+    {
+        if (SystemNoticePanel == null)
+            return;
+        var panel = SystemNoticePanel;
+        panel.SetActive(true);
+        RequiredLabel(panel, "Content/Label_Title").Text = title;
+        Find(panel, "Content/ScrollViewContent")?.GetComponent<ScrollView>()?.ResetPosition();
+        RequiredLabel(panel, "Content/ScrollViewContent/Label_Content").Text = content;
+        void Quit()
+        {
+            Application.Quit();
+            panel.SetActive(false);
+        }
+        SetClick(panel, "Content/Button_Confirm", Quit);
+        SetClick(panel, "Content/Button_Close", Quit);
+    }
+
+    static SceneObject Required(SceneObject? dialog, string field) =>
+        dialog ?? throw new InvalidOperationException("the loading screen has no " + field);
+
+    static SceneObject? Find(SceneObject dialog, string path) => dialog.Transform.Find(path)?.SceneObject;
+
+    static Label? LabelAt(SceneObject dialog, string path) => Find(dialog, path)?.GetComponent<Label>();
+
+    static Label RequiredLabel(SceneObject dialog, string path) =>
+        LabelAt(dialog, path) ?? throw new InvalidOperationException(dialog.Name + " has no label " + path);
+
+    /// <summary>One handler per button: the new one replaces whatever was there.</summary>
+    static void SetClick(SceneObject dialog, string path, Action handler)
+    {
+        var button = Find(dialog, path)?.GetComponent<Button>()
+                     ?? throw new InvalidOperationException(dialog.Name + " has no button " + path);
+        button.onClick.Clear();
+        button.onClick.Add(handler);
+    }
+}

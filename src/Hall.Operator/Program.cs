@@ -75,6 +75,7 @@ public static class Program
     {
         var server = new OperatorWebServer(port);
         new ResourceServer(publishRoot).AddTo(server);
+        StartupEndpoints.AddTo(server, StartupAnswerStore.FromDefaultFile());
         return server;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hall.Engine.Graphics;
 using Hall.Engine.Loop;
 using Hall.Engine.Platform;
 using LuaFramework;
@@ -15,7 +16,7 @@ public partial class MyUserInfo
     public uint dwGameID;
     /// <summary>A device identifier set on the component in the scene for development; never written by code.</summary>
     private string editorUdid = "";
-    public Hall.Engine.Core.EngineObject? sdkInfo_HeadTexture;
+    public Texture2D? sdkInfo_HeadTexture;
     public string sdkInfo_country = "";
     public string sdkInfo_province = "";
     public string sdkInfo_headimgurl = "";

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
 using Hall.Frame.startup;
+using LuaFramework;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -15,6 +16,10 @@ public static class StartupEndpoints
 {
     public const string WebConfigPath = "/config/WebConfig.xml";
     public const string LoginDataPath = "/WS/GetMobileLoginData";
+
+    /// <summary>Adds both interfaces to the operator's web server.</summary>
+    public static OperatorWebServer AddTo(OperatorWebServer server, StartupAnswerStore store) =>
+        server.Map(app => app.MapStartupEndpoints(store));
 
     public static void MapStartupEndpoints(this IEndpointRouteBuilder app, StartupAnswerStore store)
     {
@@ -41,14 +46,7 @@ public static class StartupEndpoints
         foreach (var (tag, url) in answer.Elements)
             root.Add(new XElement(tag, new XAttribute("url", url)));
         var bytes = new UTF8Encoding(false).GetBytes(new XDeclaration("1.0", "utf-8", null) + "\n" + root);
-        return TemporaryXor(bytes, DeploymentSettings.Current.EncryptKey);
-    }
-
-    static byte[] TemporaryXor(byte[] data, string key)
-    {
-        var k = Encoding.UTF8.GetBytes(key);
-        for (int i = 0; k.Length > 0 && i < data.Length; i++) data[i] ^= k[i % k.Length];
-        return data;
+        return Util.EncryptData(bytes, DeploymentSettings.Current.EncryptKey) ?? bytes;
     }
 
     public static string LoginDataJson(LoginDataAnswerSettings answer, string ownAddress)

@@ -1,44 +1,34 @@
 using System.Net;
 using System.Net.Sockets;
 using Hall.Operator.Web;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Hall.Frame.Tests.Startup;
 
-/// <summary>A real Kestrel operator on loopback serving the start-up interfaces.</summary>
+/// <summary>The operator's real web server on loopback, serving the start-up interfaces.</summary>
 public sealed class StartupOperator : IAsyncDisposable
 {
-    readonly WebApplication _app;
+    readonly OperatorWebServer _server;
 
     public StartupAnswerStore Store { get; }
-    public string BaseUrl { get; }
+    /// <summary>"http://127.0.0.1:PORT", without a trailing slash, as the web configuration names it.</summary>
+    public string BaseUrl => _server.BaseUrl.TrimEnd('/');
     public string WebConfigUrl => BaseUrl + StartupEndpoints.WebConfigPath;
 
-    StartupOperator(WebApplication app, StartupAnswerStore store)
+    StartupOperator(OperatorWebServer server, StartupAnswerStore store)
     {
-        _app = app;
+        _server = server;
         Store = store;
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        BaseUrl = address.Replace("localhost", "127.0.0.1").TrimEnd('/');
     }
 
     /// <summary>Starts on the given port (0: any free one) with the shipped default answers.</summary>
-    public static async Task<StartupOperator> StartAsync(int port = 0, StartupAnswers? answers = null)
+    public static async Task<StartupOperator> StartAsync(int port = 0, Action<OperatorWebServer>? more = null)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
-        var app = builder.Build();
-        var store = new StartupAnswerStore(answers ?? StartupAnswers.LoadFile(
+        var store = new StartupAnswerStore(StartupAnswers.LoadFile(
             Path.Combine(AppContext.BaseDirectory, StartupAnswerStore.DefaultFileName)));
-        app.MapStartupEndpoints(store);
-        await app.StartAsync();
-        return new StartupOperator(app, store);
+        var server = StartupEndpoints.AddTo(new OperatorWebServer(port), store);
+        more?.Invoke(server);
+        await server.StartAsync();
+        return new StartupOperator(server, store);
     }
 
     /// <summary>A loopback port that was free a moment ago: where an operator that is not up yet will come up.</summary>
@@ -51,9 +41,5 @@ public sealed class StartupOperator : IAsyncDisposable
         return port;
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => _server.DisposeAsync();
 }

@@ -108,20 +108,41 @@ internal sealed class World
         PendingStarts.EndWalk();
     }
 
-    public void RunUpdates() => Walk(Updates, static b => b.Update());
-    public void RunLateUpdates() => Walk(LateUpdates, static b => b.LateUpdate());
-    public void RunFixedUpdates() => Walk(FixedUpdates, static b => b.FixedUpdate());
+    public void RunUpdates() => Walk<UpdateMoment>(Updates);
+    public void RunLateUpdates() => Walk<LateUpdateMoment>(LateUpdates);
+    public void RunFixedUpdates() => Walk<FixedUpdateMoment>(FixedUpdates);
 
-    private static void Walk(DispatchList list, Action<Behaviour> moment)
+    private interface IMoment
+    {
+        void Call(Behaviour b);
+    }
+
+    // Struct moments let the compiler specialise the walk per moment: a direct virtual call, no delegate.
+    private struct UpdateMoment : IMoment { public readonly void Call(Behaviour b) => b.Update(); }
+    private struct LateUpdateMoment : IMoment { public readonly void Call(Behaviour b) => b.LateUpdate(); }
+    private struct FixedUpdateMoment : IMoment { public readonly void Call(Behaviour b) => b.FixedUpdate(); }
+
+    private static void Walk<TMoment>(DispatchList list) where TMoment : struct, IMoment
     {
         var n = list.BeginWalk();
         var items = list.Items;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var b = items[i];
-            if (b == null) continue;
-            try { moment(b); }
-            catch (Exception e) { Logging.Debug.LogException(e); }
+            // One protected region for the whole walk; a failing behaviour is logged and the walk goes on after it.
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var b = items[i];
+                    if (b != null) default(TMoment).Call(b);
+                }
+            }
+            catch (Exception e)
+            {
+                Logging.Debug.LogException(e);
+                i++;
+            }
         }
         list.EndWalk();
     }

@@ -49,6 +49,7 @@ public static class Input
     internal static void Apply(InputState state, float deltaTime)
     {
         _state = state;
+        if (state.Contacts.Count == 0 && Previous.Count == 0) return; // no fingers now or before: nothing to derive
         var current = new List<Touch>();
         foreach (var (id, position) in state.Contacts)
         {

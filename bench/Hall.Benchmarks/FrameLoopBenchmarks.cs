@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using Hall.Engine.Core;
+using Hall.Engine.Loop;
+using Hall.Engine.Platform;
+using Hall.Engine.Platform.Headless;
+
+namespace Hall.Benchmarks;
+
+/// <summary>
+/// One headless host frame with 1,000 objects, each holding one behaviour with an Update, against a plain loop
+/// calling the same 1,000 virtual methods. Goal: the frame costs at most twice the plain loop.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameLoopBenchmarks
+{
+    private const int Count = 1000;
+    private string _root = "";
+    private EngineHost? _host;
+    private Ticker[] _plain = [];
+
+    public sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+        protected internal override void Update() => Ticks++;
+        public void Tick() => Update();
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
+        _host = new EngineHost(new HeadlessPlatform(), HostSettings.UnderRoot(_root));
+        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        _plain = new Ticker[Count];
+        for (var i = 0; i < Count; i++) _plain[i] = new SceneObject("o" + i).AddComponent<Ticker>();
+        _host.Step(1f / 60); // every Start has run
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true, Description = "plain loop, 1000 virtual calls")]
+    public void PlainLoop()
+    {
+        var items = _plain;
+        for (var i = 0; i < items.Length; i++) items[i].Tick();
+    }
+
+    [Benchmark(Description = "host frame, 1000 behaviours")]
+    public void HostFrame() => _host!.Step(1f / 60);
+}

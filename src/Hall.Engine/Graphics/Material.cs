@@ -12,6 +12,9 @@ public sealed class Material : EngineObject
     public const string MainTexProperty = "_MainTex";
     public const string ColorProperty = "_Color";
 
+    /// <summary>True for a renderer's own copy (see <see cref="Renderer.material"/>); copies of objects copy it too.</summary>
+    internal bool IsInstance { get; set; }
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);

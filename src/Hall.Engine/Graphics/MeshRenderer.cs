@@ -1,3 +1,4 @@
+using Hall.Engine.Templates;
 using System.Numerics;
 
 namespace Hall.Engine.Graphics;
@@ -5,6 +6,7 @@ namespace Hall.Engine.Graphics;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Core.Component
 {
+    [TemplateField]
     public Mesh? mesh { get; set; }
     public Mesh? sharedMesh { get => mesh; set => mesh = value; }
 }

@@ -1,3 +1,4 @@
+using Hall.Engine.Templates;
 using Hall.Engine.Core;
 using Hall.Engine.Loop;
 
@@ -30,12 +31,13 @@ public abstract class Renderer : Behaviour
     {
         get
         {
-            if (!_ownsFirst && _materials[0] != null) { _materials[0] = new Material(_materials[0]!) { Name = _materials[0]!.Name + " (Instance)" }; _ownsFirst = true; }
+            if (!_ownsFirst && _materials[0] != null) { _materials[0] = new Material(_materials[0]!) { Name = _materials[0]!.Name + " (Instance)", IsInstance = true }; _ownsFirst = true; }
             return _materials[0];
         }
         set { _materials[0] = value; _ownsFirst = value != null; }
     }
 
+    [TemplateField]
     public Material?[] sharedMaterials
     {
         get => (Material?[])_materials.Clone();
@@ -48,7 +50,7 @@ public abstract class Renderer : Behaviour
         get
         {
             for (int i = 0; i < _materials.Length; i++)
-                if (_materials[i] != null && (i > 0 || !_ownsFirst)) _materials[i] = new Material(_materials[i]!) { Name = _materials[i]!.Name + " (Instance)" };
+                if (_materials[i] != null && (i > 0 || !_ownsFirst)) _materials[i] = new Material(_materials[i]!) { Name = _materials[i]!.Name + " (Instance)", IsInstance = true };
             _ownsFirst = true;
             return (Material?[])_materials.Clone();
         }

@@ -1,3 +1,4 @@
+using Hall.Engine.Templates;
 using Hall.Engine.Core;
 using Hall.Engine.Input;
 
@@ -23,6 +24,7 @@ public sealed class InputField : Behaviour, IWidgetEventHandler
 
     private string _value = "";
 
+    [TemplateField]
     public string Value
     {
         get => _value;

@@ -1,3 +1,4 @@
+using Hall.Engine.Templates;
 using Hall.Engine.Core;
 
 namespace Hall.Engine.Widgets;
@@ -16,6 +17,7 @@ public class ProgressBar : Behaviour
     private float _value;
 
     /// <summary>The bar's value, clamped to 0..1.</summary>
+    [TemplateField]
     public float Value
     {
         get => _value;
@@ -32,6 +34,7 @@ public class ProgressBar : Behaviour
     /// <summary>For scripts that use the lower-case member name.</summary>
     public float value { get => Value; set => Value = value; }
 
+    protected internal override void Awake() => Show();
     protected internal override void Start() => Show();
 
     /// <summary>The widget that spans the whole bar: the object's own, else the foreground.</summary>

@@ -1,3 +1,4 @@
+using Hall.Engine.Templates;
 using Hall.Engine.Core;
 
 namespace Hall.Engine.Widgets;
@@ -16,6 +17,7 @@ public sealed class Toggle : Behaviour, IWidgetEventHandler
     private bool _value;
     private bool _started;
 
+    [TemplateField]
     public bool Value
     {
         get => _value;

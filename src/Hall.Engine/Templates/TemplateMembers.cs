@@ -1,0 +1,49 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Hall.Engine.Core;
+
+namespace Hall.Engine.Templates;
+
+/// <summary>A saved member of a component type: a public writable field, or a property marked [TemplateField].</summary>
+internal sealed record TemplateMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set);
+
+internal static class TemplateMembers
+{
+    private static readonly ConcurrentDictionary<Type, TemplateMember[]> Cache = new();
+
+    public static TemplateMember[] Of(Type type) => Cache.GetOrAdd(type, Discover);
+
+    /// <summary>The member a template field name sets: a saved member, else any public writable field or property.</summary>
+    public static TemplateMember? Find(Type type, string name)
+    {
+        foreach (var m in Of(type)) if (m.Name == name) return m;
+        var flags = BindingFlags.Public | BindingFlags.Instance;
+        if (type.GetField(name, flags) is { IsInitOnly: false, IsLiteral: false } f && !IsDelegate(f.FieldType))
+            return new TemplateMember(f.Name, f.FieldType, f.GetValue, f.SetValue);
+        if (type.GetProperty(name, flags) is { CanWrite: true, CanRead: true } p && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0)
+            return new TemplateMember(p.Name, p.PropertyType, p.GetValue, p.SetValue);
+        return null;
+    }
+
+    private static TemplateMember[] Discover(Type type)
+    {
+        var list = new List<TemplateMember>();
+        for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral || IsDelegate(f.FieldType) || f.IsDefined(typeof(TemplateIgnoreAttribute))) continue;
+                list.Add(new TemplateMember(f.Name, f.FieldType, f.GetValue, f.SetValue));
+            }
+            foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            {
+                if (!p.IsDefined(typeof(TemplateFieldAttribute)) || !p.CanRead || !p.CanWrite) continue;
+                list.Add(new TemplateMember(p.Name, p.PropertyType, p.GetValue, p.SetValue));
+            }
+        }
+        list.Reverse(); // base members first, so values that depend on settings come after them
+        return list.ToArray();
+    }
+
+    private static bool IsDelegate(Type t) => typeof(Delegate).IsAssignableFrom(t);
+}

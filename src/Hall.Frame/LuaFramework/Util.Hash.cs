@@ -3,7 +3,7 @@ using System.Text;
 
 namespace LuaFramework;
 
-// MD5 digests over UTF-8 text or a file's bytes.
+// MD5 digests over UTF-8 text or a file's bytes, and the repeating-key byte scrambler.
 public static partial class Util
 {
     public static string md5(string source) => Md5Hex(source);
@@ -30,6 +30,16 @@ public static partial class Util
         {
             throw new IOException("md5file() fail, error:" + e.Message, e);
         }
+    }
+
+    /// <summary>XORs <paramref name="data"/> in place with the UTF-8 bytes of <paramref name="key"/>, repeating the key.
+    /// Applying it twice restores the data.</summary>
+    public static byte[]? EncryptData(byte[]? data, string? key)
+    {
+        if (data == null || data.Length == 0 || string.IsNullOrEmpty(key)) return data;
+        var k = Encoding.UTF8.GetBytes(key);
+        for (var i = 0; i < data.Length; i++) data[i] ^= k[i % k.Length];
+        return data;
     }
 
     private static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));

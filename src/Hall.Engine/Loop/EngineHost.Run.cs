@@ -37,7 +37,8 @@ public sealed partial class EngineHost
     public void RunRealtime(Func<bool> keepGoing)
     {
         _realtime = true;
-        _realClock.Start();
+        _realtimeBase = Time.realtimeSinceStartup;
+        _realClock.Restart();
         var last = _realClock.Elapsed;
         var frameLength = TimeSpan.FromSeconds(1.0 / Math.Max(1, Settings.TargetFrameRate));
         var first = true;

@@ -28,6 +28,7 @@ public sealed partial class EngineHost : IDisposable
     private bool _quitNotified;
     private bool _disposed;
     private bool _realtime;
+    private float _realtimeBase;
     private Func<IEnumerable<SceneObject>?>? _pendingScene;
     private bool _scenePending;
     private string? _screenshotPath;
@@ -138,7 +139,7 @@ public sealed partial class EngineHost : IDisposable
         Time.deltaTime = dt * Time.timeScale;
         Time.unscaledTime += dt;
         Time.time += Time.deltaTime;
-        Time.realtimeSinceStartup = _realtime ? (float)_realClock.Elapsed.TotalSeconds : Time.realtimeSinceStartup + dt;
+        Time.realtimeSinceStartup = _realtime ? _realtimeBase + (float)_realClock.Elapsed.TotalSeconds : Time.realtimeSinceStartup + dt;
     }
 
     private void RunFixedSteps()

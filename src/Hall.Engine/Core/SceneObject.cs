@@ -132,7 +132,12 @@ public sealed partial class SceneObject : EngineObject
         foreach (var o in subtree)
         {
             o.World.Remove(o);
-            foreach (var c in o._components) c.MarkDead();
+            foreach (var c in o._components)
+            {
+                // An OnDisable/OnDestroy that re-enabled a behaviour must not leave it in the frame.
+                if (c is Behaviour b) o.World.Unregister(b);
+                c.MarkDead();
+            }
             o.MarkDead();
         }
     }
@@ -151,7 +156,11 @@ public sealed partial class SceneObject : EngineObject
             Debug.LogError($"the transform of \"{Name}\" cannot be destroyed; destroy the object instead");
             return;
         }
-        if (c is Behaviour b) b.RunDestroy();
+        if (c is Behaviour b)
+        {
+            b.RunDestroy();
+            World.Unregister(b);
+        }
         _components.Remove(c);
         c.MarkDead();
     }

@@ -99,6 +99,7 @@ public sealed class Transform : Component
         MainThread.EnsureMainThread();
         ThrowIfDead();
         if (parent == Parent) return;
+        if (parent is { IsAlive: false }) throw new InvalidOperationException($"\"{Name}\" cannot be parented to a destroyed object");
         if (parent != null && (parent == this || parent.IsChildOf(this)))
             throw new InvalidOperationException($"\"{Name}\" cannot become a child of its own descendant \"{parent.Name}\"");
         var world = LocalToWorld;

@@ -1,0 +1,75 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Hall.Lua.Modules.Pb;
+
+/// <summary>
+/// Direct calls into the Lua library for the byte-heavy paths of the native modules: reading a string in place and
+/// pushing a slice without an intermediate managed copy. Only calls that never raise a Lua error (no metamethods,
+/// raw table access) are declared here.
+/// </summary>
+internal static unsafe partial class LuaRaw
+{
+    const string Lib = "lua54";
+
+    [LibraryImport(Lib)]
+    private static partial byte* lua_tolstring(IntPtr l, int idx, out nuint len);
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr lua_pushlstring(IntPtr l, byte* s, nuint len);
+
+    [LibraryImport(Lib)]
+    private static partial int lua_rawget(IntPtr l, int idx);
+
+    [LibraryImport(Lib)]
+    private static partial void lua_rawset(IntPtr l, int idx);
+
+    [LibraryImport(Lib)]
+    private static partial int lua_type(IntPtr l, int idx);
+
+    /// <summary>Pointer to the bytes of the string at <paramref name="idx"/>; valid while the string stays on the
+    /// stack. The value must already be a string (numbers would be converted in place).</summary>
+    public static byte* ToBytes(IntPtr l, int idx, out int length)
+    {
+        var p = lua_tolstring(l, idx, out var len);
+        length = checked((int)len);
+        return p;
+    }
+
+    public static void PushBytes(IntPtr l, byte* s, int length) => lua_pushlstring(l, s, (nuint)length);
+
+    public static void PushBytes(IntPtr l, ReadOnlySpan<byte> s)
+    {
+        fixed (byte* p = s) lua_pushlstring(l, p, (nuint)s.Length);
+    }
+
+    /// <summary>Pushes t[key] for the table at <paramref name="idx"/> without metamethods.</summary>
+    public static int RawGetField(IntPtr l, int idx, byte[] key)
+    {
+        var abs = idx < 0 ? idx - 1 : idx;
+        fixed (byte* p = key) lua_pushlstring(l, p, (nuint)key.Length);
+        return lua_rawget(l, abs);
+    }
+
+    /// <summary>Pops a value and stores it as t[key] for the table at <paramref name="idx"/> without metamethods.</summary>
+    public static void RawSetField(IntPtr l, int idx, byte[] key)
+    {
+        var abs = idx < 0 ? idx - 1 : idx;
+        fixed (byte* p = key) lua_pushlstring(l, p, (nuint)key.Length);
+        // Stack: ... value key -> ... key value
+        lua_rotate(l, -2, 1);
+        lua_rawset(l, abs);
+    }
+
+    [LibraryImport(Lib)]
+    private static partial void lua_rotate(IntPtr l, int idx, int n);
+
+    /// <summary>The string at <paramref name="idx"/> decoded as UTF-8 (invalid bytes replaced).</summary>
+    public static string ToText(IntPtr l, int idx)
+    {
+        var p = ToBytes(l, idx, out var len);
+        return Encoding.UTF8.GetString(p, len);
+    }
+
+    public static bool IsString(IntPtr l, int idx) => lua_type(l, idx) == 4;
+}

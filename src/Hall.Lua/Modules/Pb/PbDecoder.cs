@@ -1,0 +1,196 @@
+using System.Runtime.InteropServices;
+using KeraLua;
+using LuaState = KeraLua.Lua;
+
+namespace Hall.Lua.Modules.Pb;
+
+/// <summary>Reads a message into a new Lua table. Repeated scalars are accepted packed and unpacked; unknown fields
+/// are skipped; any other mismatch between the bytes and the schema is an error.</summary>
+internal sealed unsafe class PbDecoder(LuaState lua, PbOptions options, Action<PbMessage, int> applyDefaults)
+{
+    readonly IntPtr _l = lua.Handle;
+
+    /// <summary>Pushes the table decoded from <paramref name="data"/>.</summary>
+    public void Message(PbMessage m, ReadOnlySpan<byte> data, int depth)
+    {
+        var r = new WireReader(data);
+        Body(m, ref r, 0, data, depth);
+    }
+
+    /// <summary>Reads fields until the end of the data or, for a group, until its end tag.</summary>
+    void Body(PbMessage m, ref WireReader r, int groupNumber, ReadOnlySpan<byte> data, int depth)
+    {
+        if (depth > PbLimits.MaxDepth) throw new PbException("message nesting too deep");
+        if (!lua.CheckStack(8)) throw new PbException("Lua stack exhausted");
+        var fields = m.Fields;
+        lua.CreateTable(0, fields.Length);
+        var t = lua.GetTop();
+        while (true)
+        {
+            if (r.AtEnd)
+            {
+                if (groupNumber != 0) throw new PbException("unterminated group " + groupNumber);
+                break;
+            }
+            var (n, w) = r.ReadTag();
+            if (w == 4)
+            {
+                if (n != groupNumber) throw new PbException("unexpected end of group " + n + " at offset " + r.Position);
+                break;
+            }
+            var f = m.ByNumber(n);
+            if (f == null)
+            {
+                r.Skip(n, w, depth);
+                continue;
+            }
+            if (f.IsMap) MapEntry(f, t, ref r, data, w, depth);
+            else if (f.IsRepeated) RepeatedValue(f, t, ref r, data, w, depth);
+            else
+            {
+                CheckWireType(f, w, r.Position);
+                Value(f, ref r, data, depth);
+                LuaRaw.RawSetField(_l, t, f.NameBytes);
+                if (f.OneofIndex >= 0) SetOneof(m, f, t);
+            }
+        }
+        applyDefaults(m, t);
+    }
+
+    // The last member of a oneof read wins; the oneof's own name tells which member is set.
+    void SetOneof(PbMessage m, PbField f, int t)
+    {
+        foreach (var other in m.Fields)
+        {
+            if (other.OneofIndex != f.OneofIndex || other == f) continue;
+            lua.PushNil();
+            LuaRaw.RawSetField(_l, t, other.NameBytes);
+        }
+        if (f.OneofIndex >= m.OneofNameBytes.Length) return;
+        LuaRaw.PushBytes(_l, f.NameBytes);
+        LuaRaw.RawSetField(_l, t, m.OneofNameBytes[f.OneofIndex]);
+    }
+
+    static void CheckWireType(PbField f, int w, int at)
+    {
+        if (w != f.WireType)
+            throw new PbException("wrong wire type " + w + " for field '" + f.Name + "' of '" + f.Owner.FullName +
+                "' (" + f.KindName + " expects " + f.WireType + ") at offset " + at);
+    }
+
+    /// <summary>Pushes t[name], creating the table when the field has none yet.</summary>
+    void FieldTable(PbField f, int t)
+    {
+        if ((LuaType)LuaRaw.RawGetField(_l, t, f.NameBytes) == LuaType.Table) return;
+        lua.Pop(1);
+        lua.NewTable();
+        lua.PushCopy(-1);
+        LuaRaw.RawSetField(_l, t, f.NameBytes);
+    }
+
+    void RepeatedValue(PbField f, int t, ref WireReader r, ReadOnlySpan<byte> data, int w, int depth)
+    {
+        FieldTable(f, t);
+        var arr = lua.GetTop();
+        var next = (long)lua.RawLen(arr) + 1;
+        if (w == 2 && f.IsPackable)
+        {
+            var start = r.ReadLength(out var length);
+            var packed = data.Slice(start, length);
+            var pr = new WireReader(packed);
+            while (!pr.AtEnd)
+            {
+                Value(f, ref pr, packed, depth);
+                lua.RawSetInteger(arr, next++);
+            }
+        }
+        else
+        {
+            CheckWireType(f, w, r.Position);
+            Value(f, ref r, data, depth);
+            lua.RawSetInteger(arr, next);
+        }
+        lua.Pop(1);
+    }
+
+    void MapEntry(PbField f, int t, ref WireReader r, ReadOnlySpan<byte> data, int w, int depth)
+    {
+        CheckWireType(f, w, r.Position);
+        var start = r.ReadLength(out var length);
+        var entry = f.MessageType;
+        var key = entry.MapKey;
+        var value = entry.MapValue;
+        var bytes = data.Slice(start, length);
+        var er = new WireReader(bytes);
+        FieldTable(f, t);
+        var map = lua.GetTop();
+        lua.PushNil();
+        lua.PushNil();
+        while (!er.AtEnd)
+        {
+            var (n, ew) = er.ReadTag();
+            var ef = n == 1 ? key : n == 2 ? value : null;
+            if (ef == null)
+            {
+                er.Skip(n, ew, depth);
+                continue;
+            }
+            CheckWireType(ef, ew, er.Position);
+            Value(ef, ref er, bytes, depth);
+            lua.Replace(map + n);
+        }
+        // A missing key or value reads as the zero of its type (an empty table for a message value).
+        if (lua.IsNil(map + 1))
+        {
+            PbValues.PushDefault(lua, key, options);
+            lua.Replace(map + 1);
+        }
+        if (lua.IsNil(map + 2))
+        {
+            if (value.Kind == PbKind.Message) Message(value.MessageType, [], depth + 1);
+            else PbValues.PushDefault(lua, value, options);
+            lua.Replace(map + 2);
+        }
+        lua.RawSet(map);
+        lua.Pop(1);
+    }
+
+    /// <summary>Reads one value (the wire type already checked) and pushes it.</summary>
+    void Value(PbField f, ref WireReader r, ReadOnlySpan<byte> data, int depth)
+    {
+        switch (f.Kind)
+        {
+            case PbKind.Int32: lua.PushInteger((int)r.ReadVarint()); break;
+            case PbKind.Int64: PbValues.PushInt64(lua, (long)r.ReadVarint(), options); break;
+            case PbKind.UInt32: lua.PushInteger((uint)r.ReadVarint()); break;
+            case PbKind.UInt64: PbValues.PushUInt64(lua, r.ReadVarint(), options); break;
+            case PbKind.SInt32:
+                var z32 = (uint)r.ReadVarint();
+                lua.PushInteger((int)(z32 >> 1) ^ -(int)(z32 & 1));
+                break;
+            case PbKind.SInt64:
+                var z64 = r.ReadVarint();
+                PbValues.PushInt64(lua, (long)(z64 >> 1) ^ -(long)(z64 & 1), options);
+                break;
+            case PbKind.Bool: lua.PushBoolean(r.ReadVarint() != 0); break;
+            case PbKind.Enum: PbValues.PushEnum(lua, f.EnumType, (int)r.ReadVarint(), options); break;
+            case PbKind.Fixed32: lua.PushInteger(r.ReadFixed32()); break;
+            case PbKind.SFixed32: lua.PushInteger((int)r.ReadFixed32()); break;
+            case PbKind.Float: lua.PushNumber(BitConverter.UInt32BitsToSingle(r.ReadFixed32())); break;
+            case PbKind.Fixed64: PbValues.PushUInt64(lua, r.ReadFixed64(), options); break;
+            case PbKind.SFixed64: PbValues.PushInt64(lua, (long)r.ReadFixed64(), options); break;
+            case PbKind.Double: lua.PushNumber(BitConverter.UInt64BitsToDouble(r.ReadFixed64())); break;
+            case PbKind.String or PbKind.Bytes:
+                var start = r.ReadLength(out var length);
+                fixed (byte* p = &MemoryMarshal.GetReference(data)) LuaRaw.PushBytes(_l, p + start, length);
+                break;
+            case PbKind.Message:
+                var ms = r.ReadLength(out var ml);
+                Message(f.MessageType, data.Slice(ms, ml), depth + 1);
+                break;
+            case PbKind.Group:
+                Body(f.MessageType, ref r, f.Number, data, depth + 1);
+                break;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using LuaState = KeraLua.Lua;
+
+namespace Hall.Lua.Modules.Lpeg;
+
+public static partial class LpegModule
+{
+    static void OpenRe(LuaState lua) { }
+}

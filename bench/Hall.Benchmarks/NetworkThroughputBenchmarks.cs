@@ -1,0 +1,102 @@
+using System.Net;
+using System.Net.Sockets;
+using BenchmarkDotNet.Attributes;
+using Hall.Engine.Core;
+using Hall.Engine.Loop;
+using Hall.Engine.Platform;
+using Hall.Engine.Platform.Headless;
+using Hall.Frame.network;
+using Hall.Frame.startup;
+using Hall.Operator.Gateway;
+
+namespace Hall.Benchmarks;
+
+/// <summary>
+/// Packets per second from the loopback gateway to the link manager's main-thread dispatch (transport, cutting,
+/// unmapping, queue hand-over, read buffer per packet, Lua call seam) against a raw socket reader of the same
+/// stream from the same gateway. Goal: the dispatch reaches at least half the raw reader's rate.
+/// </summary>
+public class NetworkThroughputBenchmarks
+{
+    private const int Packets = 20_000;
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+
+    private string _root = "";
+    private EngineHost? _host;
+    private GatewayServer? _gateway;
+    private NetManager? _net;
+    private GatewaySession? _netSession;
+    private Socket? _raw;
+    private GatewaySession? _rawSession;
+    private byte[] _stream = [];
+    private byte[] _readBuffer = new byte[65536];
+    private int _dispatched;
+
+    [Params(64, 1024)]
+    public int Payload;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
+        _host = new EngineHost(new HeadlessPlatform(), HostSettings.UnderRoot(_root));
+        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        _gateway = new GatewayServer(log: _ => { });
+        int port = _gateway.Start(0);
+
+        _net = new SceneObject("net").AddComponent<NetManager>();
+        _net.LuaCall = (_, _, _) => { _dispatched++; return null; };
+        _net.SetSokcetInfo("Bench", "127.0.0.1", port, false);
+        _net.ConnectServer(null);
+        _netSession = WaitForSession(null);
+
+        _raw = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        _raw.Connect(IPAddress.Loopback, port);
+        _raw.Send(PacketBuilder.BuildValidate(DeploymentSettings.Current.ValidateKey));
+        _rawSession = WaitForSession(_netSession);
+
+        var payload = new byte[Payload];
+        new Random(1).NextBytes(payload);
+        var one = _netSession.BuildService(7, 200, 1, payload);
+        _stream = new byte[one.Length * Packets];
+        for (int i = 0; i < Packets; i++)
+            one.CopyTo(_stream, i * one.Length);
+    }
+
+    private GatewaySession WaitForSession(GatewaySession? other)
+    {
+        GatewaySession? found = null;
+        _host!.RunUntil(() => (found = _gateway!.Sessions.FirstOrDefault(s => s != other && s.Validated)) != null,
+            Timeout, "a validated session");
+        return found!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _raw?.Dispose();
+        _gateway?.Dispose();
+        _host?.Dispose();
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Packets, Description = "raw socket reader")]
+    public void RawReader()
+    {
+        var write = _rawSession!.SendRawAsync(_stream);
+        long total = 0;
+        while (total < _stream.Length)
+            total += _raw!.Receive(_readBuffer);
+        if (!write.Wait(Timeout)) throw new TimeoutException("gateway write");
+    }
+
+    [Benchmark(OperationsPerInvoke = Packets, Description = "gateway to main-thread dispatch")]
+    public void Dispatch()
+    {
+        _dispatched = 0;
+        var write = _netSession!.SendRawAsync(_stream);
+        while (_dispatched < Packets)
+            _host!.Step(1f / 60);
+        if (!write.Wait(Timeout)) throw new TimeoutException("gateway write");
+    }
+}

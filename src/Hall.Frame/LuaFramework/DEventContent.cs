@@ -1,30 +1,47 @@
 namespace LuaFramework;
 
 /// <summary>
-/// The listeners of one event name, in two chains. A chain is an immutable delegate list, so a dispatch works on
-/// the chain as it stood when it was taken, and a registration made meanwhile counts from the next dispatch.
+/// The listeners of one event name, in two chains. Each chain is an array replaced on every change (never
+/// changed in place), so a dispatch walks the chain as it stood when it was taken, and a registration made
+/// meanwhile counts from the next dispatch.
 /// </summary>
 public sealed class DEventContent
 {
-    public Action? mEvent1 { get; private set; }
+    private Action[] _event1 = [];
+    private Action<DEventData>[] _event2 = [];
 
-    public Action<DEventData>? mEvent2 { get; private set; }
+    /// <summary>The listeners without arguments, in registration order.</summary>
+    public IReadOnlyList<Action> mEvent1 => _event1;
 
-    public bool IsEmpty => mEvent1 == null && mEvent2 == null;
+    /// <summary>The listeners that take the event record, in registration order.</summary>
+    public IReadOnlyList<Action<DEventData>> mEvent2 => _event2;
 
-    public void Add(Action listener) => mEvent1 += listener;
+    public bool IsEmpty => _event1.Length == 0 && _event2.Length == 0;
 
-    public void Add(Action<DEventData> listener) => mEvent2 += listener;
+    public void Add(Action listener) => _event1 = [.. _event1, listener];
+
+    public void Add(Action<DEventData> listener) => _event2 = [.. _event2, listener];
 
     /// <summary>Removes the last registration of <paramref name="listener"/>, if any.</summary>
-    public void Remove(Action listener) => mEvent1 -= listener;
+    public void Remove(Action listener) => _event1 = WithoutLast(_event1, listener);
 
-    public void Remove(Action<DEventData> listener) => mEvent2 -= listener;
+    public void Remove(Action<DEventData> listener) => _event2 = WithoutLast(_event2, listener);
 
     public void Call(DEventData eventData)
     {
-        mEvent1?.Invoke();
-        // Read only now: a listener of the first chain may have changed the second.
-        mEvent2?.Invoke(eventData);
+        foreach (var listener in _event1) listener();
+        // Taken only now: a listener of the first chain may have changed the second.
+        foreach (var listener in _event2) listener(eventData);
+    }
+
+    // Delegates compare equal when they call the same method on the same target.
+    private static T[] WithoutLast<T>(T[] chain, T listener) where T : Delegate
+    {
+        var at = Array.LastIndexOf(chain, listener);
+        if (at < 0) return chain;
+        var result = new T[chain.Length - 1];
+        Array.Copy(chain, result, at);
+        Array.Copy(chain, at + 1, result, at, result.Length - at);
+        return result;
     }
 }

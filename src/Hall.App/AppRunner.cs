@@ -37,6 +37,7 @@ public sealed class AppRunner(CommandLine options)
             return 1;
         }
         using var host = new EngineHost(platform, settings);
+        Debug.Log($"{settings.AppName} {Application.version} started ({(platform.IsHeadless ? "headless" : "window")}, data in {settings.PersistentDataPath})");
         BuildScene?.Invoke(host);
         var clock = Stopwatch.StartNew();
         var frames = 0;

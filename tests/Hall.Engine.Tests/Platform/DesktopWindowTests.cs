@@ -73,4 +73,14 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(code == expected, $"exit code {code}: {output}");
         if (expected == 2) Assert.Contains("Usage:", output);
     }
+
+    [Fact]
+    public void Folders_and_the_log_file_come_from_the_command_line()
+    {
+        string data = Path.Combine(_root, "my data"), log = Path.Combine(_root, "logs", "hall.log");
+        var (code, output) = RunApp("--headless", "--frames", "3", "--data", data, "--log", log);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(Directory.Exists(data));
+        Assert.Contains($"started (headless, data in {data})", File.ReadAllText(log));
+    }
 }

@@ -124,6 +124,16 @@ public sealed class WebRequestTests(LoopbackServer server) : IClassFixture<Loopb
     }
 
     [Fact]
+    public void Abort_ends_a_request_in_flight()
+    {
+        using var request = WebRequest.Get(server.BaseUrl + "/slow").Send();
+        _t.Step(2);
+        request.Abort();
+        _t.Host.RunUntil(() => request.IsDone, TimeSpan.FromSeconds(10), "the aborted request");
+        Assert.Equal("Request aborted", request.Error);
+    }
+
+    [Fact]
     public void File_addresses_are_read_and_a_missing_file_is_an_error()
     {
         var path = Path.Combine(_t.Root, "版本.txt");

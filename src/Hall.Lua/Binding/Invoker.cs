@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Hall.Lua.State;
 
 namespace Hall.Lua.Binding;
@@ -137,10 +138,23 @@ internal static class InvokerCompiler
         else LuaApi.PushString(l, s);
     }
 
+    static readonly MethodInfo PushTupleItems = typeof(InvokerCompiler).GetMethod(nameof(PushTuple), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A value tuple reaches the script as that many results: `local ok, n = f()`.
+    static int PushTuple(LuaState s, IntPtr l, ITuple tuple)
+    {
+        for (int i = 0; i < tuple.Length; i++) LuaMarshal.Push(s, l, tuple[i]);
+        return tuple.Length;
+    }
+
+    static bool IsValueTuple(Type t) =>
+        t.IsValueType && typeof(ITuple).IsAssignableFrom(t) && t.FullName!.StartsWith("System.ValueTuple`", StringComparison.Ordinal);
+
     static Expression PushResult(Expression value)
     {
         Type t = value.Type;
         if (t == typeof(void)) return Expression.Block(typeof(int), value, Expression.Constant(0));
+        if (IsValueTuple(t)) return Expression.Call(PushTupleItems, S, L, Expression.Convert(value, typeof(ITuple)));
         Expression push;
         if (t == typeof(double) || t == typeof(float))
             push = Expression.Call(PushNumber, L, Expression.Convert(value, typeof(double)));

@@ -45,7 +45,7 @@ internal static unsafe class Readers
             return new Kind(IsNumber, M(nameof(ReadInteger)), "integer", 2);
         if (t == typeof(bool)) return new Kind(IsBoolean, M(nameof(ReadBool)), "boolean", 2);
         if (t == typeof(string)) return new Kind(IsStringOrNil, M(nameof(ReadString)), "string", 2) { Exact = IsStrictString };
-        if (t == typeof(byte[])) return new Kind(IsStringOrNil, M(nameof(ReadBytes)), "string", 3) { Exact = IsStrictString };
+        if (t == typeof(byte[])) return new Kind(IsStringOrNil, M(nameof(ReadBytes)), "string", 1) { Exact = IsStrictString };
         if (t == typeof(char)) return new Kind(IsStringOrNil, M(nameof(ReadChar)), "string", 2);
         if (t == typeof(object)) return new Kind(Any, M(nameof(ReadObject)), "any", 0);
         if (t == typeof(LuaTableRef)) return new Kind(IsTableOrNil, M(nameof(ReadTable)), "table", 2);

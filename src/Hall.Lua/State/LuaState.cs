@@ -52,6 +52,12 @@ public sealed partial class LuaState : IDisposable
 
     internal IntPtr Handle { get; }
 
+    /// <summary>The per-frame event lists, once a driver asked for them.</summary>
+    internal Driver.LuaBeats? Beats { get; set; }
+
+    /// <summary>The frame-task functions, once registered.</summary>
+    internal Driver.LuaFrameTasks? FrameTasks { get; set; }
+
     public bool IsClosed => _closed;
 
     /// <summary>Keeps a delegate handed to native code alive as long as this state.</summary>

@@ -15,8 +15,9 @@ public sealed class ClassRegistry
     readonly Dictionary<Type, int> _metaByType = new();
     readonly Dictionary<Type, int> _registered = new();
     readonly Dictionary<string, LuaClass> _byName = new(StringComparer.Ordinal);
+    readonly Dictionary<IntPtr, Type> _typeByTable = new();
     int _builderRef, _opaqueRef;
-    LuaFunction? _gc, _eq, _tostring, _noAccess;
+    LuaFunction? _gc, _eq, _tostring, _noAccess, _typeOf, _equals;
 
     internal ClassRegistry(LuaState state) => _state = state;
 
@@ -50,6 +51,24 @@ public sealed class ClassRegistry
         lua.PushString("opaque");
         lua.SetField(-2, "__metatable");
         _opaqueRef = lua.Ref(LuaRegistry.Index);
+        _typeOf = _state.KeepAlive(l => _typeByTable.TryGetValue(ToPointer(l, 1), out var t) && Type(l, 1) == LuaMarshal.TTable
+            ? Push(l, t)
+            : NativeModule.Fail(l, "bad argument #1 to 'typeof' (class table expected, got " + OverloadSet.Describe(_state, l, 1) + ")"));
+        PushWrapped(lua, _typeOf);
+        lua.SetGlobal("typeof");
+        _equals = _state.KeepAlive(l =>
+        {
+            object? a = _state.Proxies.Get(l, 1);
+            bool eq = Type(l, 2) <= LuaMarshal.TNil ? Liveness.IsNull(a) : a is not null && (ReferenceEquals(a, _state.Proxies.Get(l, 2)) || a.Equals(_state.Proxies.Get(l, 2)));
+            PushBoolean(l, eq ? 1 : 0);
+            return 1;
+        });
+    }
+
+    int Push(IntPtr l, object o)
+    {
+        _state.Proxies.Push(l, o);
+        return 1;
     }
 
     int Equal(IntPtr l)
@@ -96,6 +115,11 @@ public sealed class ClassRegistry
             for (int i = 0; i < 5; i++) lua.NewTable();   // m g s sg ss
             int m = cls + 1, g = cls + 2, s = cls + 3, sg = cls + 4, ss = cls + 5;
             FillMembers(lua, c, cls, m, g, s, sg, ss);
+            if (!c.Type.IsAbstract || !c.Type.IsSealed)
+            {
+                PushWrapped(lua, _equals!);
+                lua.SetField(m, "Equals");
+            }
             if (BaseMeta(c.Type) is { } baseRef) lua.RawGetInteger(LuaRegistry.Index, baseRef);
             else lua.PushNil();
             lua.PushCFunction(_gc!);
@@ -105,6 +129,7 @@ public sealed class ClassRegistry
             lua.Insert(top + 1);           // keep cls below the builder call
             if (lua.PCall(11, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
             int metaRef = lua.Ref(LuaRegistry.Index);
+            _typeByTable[lua.ToPointer(-1)] = c.Type;
             PlaceGlobal(lua, c.ScriptName);   // pops cls
             _registered[c.Type] = metaRef;
             _byName[c.ScriptName] = c;

@@ -21,7 +21,22 @@ public class LuaClass
     readonly List<string> _methods = [];
     readonly List<string> _fields = [];
     readonly HashSet<string> _readOnly = new(StringComparer.Ordinal);
+    readonly List<string> _missing = [];
     IReadOnlyList<LuaMember>? _members;
+
+    /// <summary>Names the C# type lacks are noted in <see cref="Missing"/> instead of failing (for a class whose
+    /// members are still being written).</summary>
+    protected bool AllowsMissing { get; set; }
+
+    /// <summary>Listed names the C# type does not have (only with missing names allowed).</summary>
+    public IReadOnlyList<string> Missing
+    {
+        get
+        {
+            _ = Members;
+            return _missing;
+        }
+    }
 
     protected LuaClass(string scriptName, Type type)
     {
@@ -32,6 +47,9 @@ public class LuaClass
 
     /// <summary>Describes <typeparamref name="T"/> under <paramref name="scriptName"/>.</summary>
     public static LuaClass<T> For<T>(string scriptName) => new(scriptName);
+
+    /// <summary>Describes a static class (which cannot be a type argument) under <paramref name="scriptName"/>.</summary>
+    public static LuaClass<object> ForStatic(Type type, string scriptName) => new(scriptName, type);
 
     /// <summary>Describes an enumeration: every value, read-only, under its name.</summary>
     public static LuaClass Enum<TEnum>(string scriptName) where TEnum : struct, System.Enum => new LuaClass<TEnum>(scriptName).AsEnum();
@@ -79,13 +97,17 @@ public class LuaClass
         if (Creatable)
         {
             var ctors = Type.GetConstructors().Where(Bindable).Cast<MethodBase>().ToList();
-            if (ctors.Count == 0 && !Type.IsValueType) throw new ArgumentException(Type.Name + " has no public constructor for New");
-            list.Add(new LuaMember("New", LuaMemberKind.Constructor, true, ctors, null, Type));
+            if (ctors.Count > 0 || Type.IsValueType) list.Add(new LuaMember("New", LuaMemberKind.Constructor, true, ctors, null, Type));
+            else Lacks("New", Type.Name + " has no public constructor for New");
         }
         foreach (string name in _methods.Distinct())
         {
             var all = Type.GetMethods(Flags).Where(m => m.Name == name && Bindable(m)).ToList();
-            if (all.Count == 0) throw new ArgumentException(Type.Name + " has no public method " + name);
+            if (all.Count == 0)
+            {
+                Lacks(name, Type.Name + " has no public method " + name);
+                continue;
+            }
             var inst = all.Where(m => !m.IsStatic).Cast<MethodBase>().ToList();
             var stat = all.Where(m => m.IsStatic).Cast<MethodBase>().ToList();
             if (inst.Count > 0) list.Add(new LuaMember(name, LuaMemberKind.Method, true, inst, null, null));
@@ -93,8 +115,12 @@ public class LuaClass
         }
         foreach (string name in _fields.Distinct())
         {
-            MemberInfo member = (MemberInfo?)Type.GetField(name, Flags) ?? Type.GetProperty(name, Flags)
-                                ?? throw new ArgumentException(Type.Name + " has no public field or property " + name);
+            MemberInfo? member = (MemberInfo?)Type.GetField(name, Flags) ?? Type.GetProperty(name, Flags);
+            if (member is null)
+            {
+                Lacks(name, Type.Name + " has no public field or property " + name);
+                continue;
+            }
             bool isStatic = InvokerCompiler.IsStatic(member);
             var (valueType, writable) = member switch
             {
@@ -110,8 +136,16 @@ public class LuaClass
         return list;
     }
 
+    void Lacks(string name, string error)
+    {
+        if (!AllowsMissing) throw new ArgumentException(error);
+        _missing.Add(name);
+    }
+
     static bool Bindable(MethodBase m) =>
-        !m.IsGenericMethodDefinition && m.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer);
+        !m.IsGenericMethodDefinition && !m.ContainsGenericParameters
+        && m.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer && !p.ParameterType.IsByRefLike)
+        && (m is not MethodInfo mi || !mi.ReturnType.IsByRefLike && !mi.ReturnType.IsByRef);
 
     public override string ToString() => ScriptName;
 }
@@ -120,6 +154,8 @@ public class LuaClass
 public sealed class LuaClass<T> : LuaClass
 {
     internal LuaClass(string scriptName) : base(scriptName, typeof(T)) { }
+
+    internal LuaClass(string scriptName, Type type) : base(scriptName, type) { }
 
     /// <summary>Exposes every public overload of each named operation.</summary>
     public LuaClass<T> Methods(params string[] names)
@@ -146,6 +182,13 @@ public sealed class LuaClass<T> : LuaClass
     public LuaClass<T> ScriptCreatable()
     {
         Creatable = true;
+        return this;
+    }
+
+    /// <summary>Tolerates listed names the type does not have yet; they show in <see cref="LuaClass.Missing"/>.</summary>
+    public LuaClass<T> AllowMissing()
+    {
+        AllowsMissing = true;
         return this;
     }
 

@@ -45,6 +45,9 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Lib, EntryPoint = "lua_touserdata"), SuppressGCTransition]
     public static partial void* ToUserData(IntPtr l, int index);
 
+    [LibraryImport(Lib, EntryPoint = "lua_topointer"), SuppressGCTransition]
+    public static partial IntPtr ToPointer(IntPtr l, int index);
+
     [LibraryImport(Lib, EntryPoint = "lua_pushnumber"), SuppressGCTransition]
     public static partial void PushNumber(IntPtr l, double n);
 

@@ -3,7 +3,7 @@ namespace Hall.Lua.State;
 /// <summary>A Lua function held by C#. Calls are protected; a Lua error comes back as <see cref="LuaScriptException"/>.</summary>
 public sealed class LuaFunctionRef : LuaRef
 {
-    internal LuaFunctionRef(LuaState state, int reference) : base(state, reference) { }
+    internal LuaFunctionRef(LuaState state, int reference, IntPtr identity) : base(state, reference, identity) { }
 
     /// <summary>Calls the function with the arguments and returns every result.</summary>
     public object?[] Call(params object?[] args) => State.CallRef(this, args, LuaApi.MultRet) ?? [];

@@ -7,11 +7,13 @@ namespace Hall.Lua.State;
 public abstract class LuaRef : IDisposable
 {
     int _reference;
+    readonly IntPtr _identity;
 
-    private protected LuaRef(LuaState state, int reference)
+    private protected LuaRef(LuaState state, int reference, IntPtr identity)
     {
         State = state;
         _reference = reference;
+        _identity = identity;
     }
 
     public LuaState State { get; }
@@ -47,7 +49,8 @@ public abstract class LuaRef : IDisposable
         if (_reference > 0) State.QueueRelease(_reference);
     }
 
-    public override bool Equals(object? obj) => obj is LuaRef o && ReferenceEquals(o.State, State) && State.RawEquals(this, o);
+    /// <summary>Two references are equal when they hold the same Lua table or function (Lua objects never move).</summary>
+    public override bool Equals(object? obj) => obj is LuaRef o && ReferenceEquals(o.State, State) && o._identity == _identity;
 
-    public override int GetHashCode() => _reference;
+    public override int GetHashCode() => _identity.GetHashCode();
 }

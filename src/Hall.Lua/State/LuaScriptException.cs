@@ -10,6 +10,9 @@ public sealed class LuaScriptException : Exception
     /// <summary>"stack traceback:" and the Lua frames, empty when the error arose outside a call (e.g. a syntax error).</summary>
     public string LuaTraceback { get; }
 
+    /// <summary>The Lua traceback first, then the managed frames: logs that print the stack show where in the script.</summary>
+    public override string? StackTrace => LuaTraceback.Length == 0 ? base.StackTrace : LuaTraceback + "\n" + base.StackTrace;
+
     /// <summary>The message followed by the traceback, as it goes into a log.</summary>
     public string FullText => LuaTraceback.Length == 0 ? Message : Message + "\n" + LuaTraceback;
 

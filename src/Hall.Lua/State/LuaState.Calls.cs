@@ -179,17 +179,6 @@ public sealed partial class LuaState
         return n;
     }
 
-    internal bool RawEquals(LuaRef a, LuaRef b)
-    {
-        if (_closed) return a.Reference == b.Reference;
-        IntPtr l = Handle;
-        a.Push(l);
-        b.Push(l);
-        bool eq = _lua.RawEqual(-1, -2);
-        Pop(l, 2);
-        return eq;
-    }
-
     /// <summary>
     /// Calls the function below <paramref name="nargs"/> arguments on top of the stack under the traceback handler.
     /// On error restores the stack to <paramref name="restoreTop"/> and throws.
@@ -226,9 +215,17 @@ public sealed partial class LuaState
         return r;
     }
 
-    internal LuaFunctionRef PopFunctionRef(IntPtr l) => new(this, RefTop(l));
+    internal LuaFunctionRef PopFunctionRef(IntPtr l)
+    {
+        IntPtr id = ToPointer(l, -1);
+        return new LuaFunctionRef(this, RefTop(l), id);
+    }
 
-    internal LuaTableRef PopTableRef(IntPtr l) => new(this, RefTop(l));
+    internal LuaTableRef PopTableRef(IntPtr l)
+    {
+        IntPtr id = ToPointer(l, -1);
+        return new LuaTableRef(this, RefTop(l), id);
+    }
 
     // luaL_ref on the given thread's stack (it only reads the registry; never raises except on memory exhaustion).
     int RefTop(IntPtr l)

@@ -3,7 +3,7 @@ namespace Hall.Lua.State;
 /// <summary>A Lua table held by C#. Reads and writes go through the table's metatable, protected like any call.</summary>
 public sealed class LuaTableRef : LuaRef
 {
-    internal LuaTableRef(LuaState state, int reference) : base(state, reference) { }
+    internal LuaTableRef(LuaState state, int reference, IntPtr identity) : base(state, reference, identity) { }
 
     /// <summary>Reads or writes a field (string key) or an element (integer key).</summary>
     public object? this[object key]

@@ -1,0 +1,109 @@
+using Hall.Engine.Core;
+using Hall.Frame.Scripting;
+using Hall.Lua.Driver;
+using Hall.Lua.Modules;
+using Hall.Lua.State;
+
+namespace LuaFramework;
+
+// The one Lua state of the process: created with the manager, pointed at the script folders by InitStart.
+public partial class LuaManager
+{
+    /// <summary>The Lua state; null after <see cref="Close"/>.</summary>
+    public LuaState? lua;
+
+    /// <summary>The loader of this state; null after <see cref="Close"/>.</summary>
+    public LuaLoader? loader;
+
+    /// <summary>The per-frame driver, added by <see cref="InitStart"/>; null before and after <see cref="Close"/>.</summary>
+    public LuaFrameDriver? loop;
+
+    static LuaManager? myInstance;
+
+    /// <summary>The live manager (found in the scene when the cache is empty or stale).</summary>
+    public static LuaManager? Instance
+    {
+        get
+        {
+            if (!EngineObject.IsAliveObj(myInstance)) myInstance = SceneObject.FindObjectOfType<LuaManager>();
+            return myInstance;
+        }
+    }
+
+    LuaState State => lua ?? throw new InvalidOperationException("LuaManager: the Lua state does not exist (closed)");
+
+    LuaLoader Loader => loader ?? throw new InvalidOperationException("LuaManager: the Lua loader does not exist (closed)");
+
+    protected override void Awake()
+    {
+        base.Awake();
+        loader = new LuaLoader();
+        lua = new LuaState(loader);
+        NativeLibraries.OpenAll(lua);
+        lua.Classes.RegisterAll(ScriptClasses.All);
+        LuaFrameTasks.Register(lua, this);
+    }
+
+    /// <summary>Adds the script folders, starts the state, runs "Main" and its function Main, then adds the driver.</summary>
+    public void InitStart()
+    {
+        var l = Loader;
+        l.AddSearchFolder(Util.DataPath);
+        l.AddSearchFolder(Util.DataPath + "lua");
+        l.AddSearchFolder(Util.DataPath + (IntPtr.Size == 8 ? "lua/lua64" : "lua/lua32"));
+        if (l.beZip)
+        {
+            foreach (string name in ScriptBundles) l.AddBundle("lua/" + name + ".unity3d");
+        }
+        State.Start();
+        DoFile("Main");
+        using (var main = State.GetFunction("Main")) main?.Invoke();
+        var driver = SceneObject.AddComponent<LuaFrameDriver>();
+        driver.State = State;
+        loop = driver;
+    }
+
+    // The script bundles of a bundle-mode build.
+    static readonly string[] ScriptBundles =
+    [
+        "lua", "lua_math", "lua_system", "lua_system_reflection", "lua_unityengine", "lua_common", "lua_logic",
+        "lua_view", "lua_controller", "lua_misc", "lua_protobuf", "lua_3rd_cjson", "lua_3rd_luabitop", "lua_3rd_pbc",
+        "lua_3rd_pblua", "lua_3rd_sproto", "lua_3rd_lpeg", "lua_3rd_socket", "lua_manager", "lua_network", "lua_game",
+    ];
+
+    /// <summary>Loads and runs a script by name through the loader.</summary>
+    public object?[] DoFile(string filename) => State.DoFile(filename);
+
+    /// <summary>Calls the function under a global or dotted name; null (after logging the miss) when there is none.</summary>
+    public object?[]? CallFunction(string funcName, params object?[]? args) => State.CallFunction(funcName, args);
+
+    /// <summary>A full collection of the Lua state.</summary>
+    public void LuaGC() => State.Collect();
+
+    /// <summary>Destroys the driver, disposes of the state and forgets the loader.</summary>
+    public void Close()
+    {
+        if (loop is not null)
+        {
+            EngineObject.Destroy(loop);
+            loop = null;
+        }
+        lua?.Dispose();
+        lua = null;
+        loader = null;
+    }
+
+    /// <summary>Adds the folder Util.DataPath + "/Lua/" + <paramref name="searchPath"/> (two patterns).</summary>
+    public void AddLuaSearchPath(string searchPath) => Loader.AddSearchFolder(Util.DataPath + "/Lua/" + searchPath);
+
+    public void RemoveLuaSearchPath(string searchPath) => Loader.RemoveSearchFolder(Util.DataPath + "/Lua/" + searchPath);
+
+    /// <summary>Stops every frame task of this component, those scripts started included.</summary>
+    public void StopAllCoroutineByLua() => StopAllCoroutines();
+
+    protected override void OnDestroy()
+    {
+        Close();
+        base.OnDestroy();
+    }
+}

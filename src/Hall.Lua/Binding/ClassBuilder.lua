@@ -33,6 +33,7 @@ return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
   end
   setmetatable(cls, {
     __name = name,
+    instance = mt, sgetters = sg, ssetters = ss,
     __index = function(_, k)
       local get = sg[k]
       if get ~= nil then return get() end

@@ -94,11 +94,12 @@ public class LuaClass
                 list.Add(new LuaMember(f.Name, LuaMemberKind.EnumValue, true, [], f, typeof(long), Convert.ToInt64(f.GetRawConstantValue())));
             return list;
         }
+        // A static class has nothing to create: its statics are the whole class.
         if (Creatable)
         {
             var ctors = Type.GetConstructors().Where(Bindable).Cast<MethodBase>().ToList();
             if (ctors.Count > 0 || Type.IsValueType) list.Add(new LuaMember("New", LuaMemberKind.Constructor, true, ctors, null, Type));
-            else Lacks("New", Type.Name + " has no public constructor for New");
+            else if (!(Type.IsAbstract && Type.IsSealed)) Lacks("New", Type.Name + " has no public constructor for New");
         }
         foreach (string name in _methods.Distinct())
         {

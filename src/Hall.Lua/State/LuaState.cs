@@ -72,10 +72,11 @@ public sealed partial class LuaState : IDisposable
         if (_closed) throw new ObjectDisposedException(nameof(LuaState), "the Lua state is closed");
     }
 
-    /// <summary>The binding layer's start step. Runs each base script named in <paramref name="baseScripts"/>
-    /// through the loader; the state is usable before it too.</summary>
+    /// <summary>The binding layer's start step: installs the per-frame event lists (UpdateBeat, LateUpdateBeat,
+    /// FixedUpdateBeat) and runs each base script named in <paramref name="baseScripts"/> through the loader.</summary>
     public void Start(params string[] baseScripts)
     {
+        Driver.LuaBeats.Of(this);
         foreach (string s in baseScripts) DoFile(s);
     }
 

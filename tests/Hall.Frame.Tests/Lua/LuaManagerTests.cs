@@ -1,0 +1,127 @@
+using Hall.Lua.State;
+using LuaFramework;
+
+namespace Hall.Frame.Tests.Lua;
+
+[Collection("Static")]
+public sealed class LuaManagerTests : IDisposable
+{
+    readonly LuaTestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    const string MainScript = "Which = '{0}' function Main() MainRan = (MainRan or 0) + 1 end";
+
+    [Fact]
+    public void Plain_script_wins_over_its_enciphered_partner_in_the_same_folder()
+    {
+        _t.WriteScript("Main.lua", string.Format(MainScript, "plain"));
+        _t.WriteEnciphered("Main.luac", string.Format(MainScript, "enciphered"));
+        _t.Manager.InitStart();
+        Assert.Equal("plain", _t.Eval("return Which"));
+        Assert.Equal(1L, _t.Eval("return MainRan"));
+    }
+
+    [Fact]
+    public void Enciphered_main_in_lua64_is_found_last_and_deciphered_and_the_driver_starts()
+    {
+        Assert.True(Environment.Is64BitProcess);
+        _t.WriteEnciphered("lua/lua64/Main.luac", string.Format(MainScript, "lua64") + " UpdateBeat:Add(function(dt) Beats = (Beats or 0) + 1 end)");
+        _t.Manager.InitStart();
+        Assert.Equal("lua64", _t.Eval("return Which"));
+        string d = Util.DataPath;
+        Assert.Equal(new[] { d + "?.lua", d + "?.luac", d + "lua/?.lua", d + "lua/?.luac", d + "lua/lua64/?.lua", d + "lua/lua64/?.luac" },
+            _t.Manager.loader!.SearchPaths.TakeLast(6));
+        Assert.NotNull(_t.Manager.loop);
+        _t.Step(3);
+        Assert.Equal(3L, _t.Eval("return Beats"));
+    }
+
+    [Fact]
+    public void Damaged_enciphered_script_is_rejected_naming_the_file_and_the_driver_is_not_added()
+    {
+        string path = _t.WriteScript("Main.luac", "");
+        File.WriteAllBytes(path, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12]);
+        var e = Assert.ThrowsAny<Exception>(() => _t.Manager.InitStart());
+        Assert.Contains("cannot decipher " + Util.DataPath + "Main.luac", e.Message);
+        Assert.Null(_t.Manager.loop);
+    }
+
+    [Fact]
+    public void Missing_main_names_every_place_searched()
+    {
+        var e = Assert.Throws<LuaScriptException>(() => _t.Manager.InitStart());
+        Assert.StartsWith("cannot open Main: No such file or directory", e.Message);
+        Assert.Contains("no file '" + Util.DataPath + "lua/lua64/Main.luac'", e.Message);
+    }
+
+    [Fact]
+    public void CallMethod_calls_module_functions_reports_lua_errors_and_fails_after_close()
+    {
+        _t.WriteScript("lua/HallManager.lua", "HallManager = { Add = function(a, b) return a + b end, Bad = function() error('bad hall') end }");
+        _t.WriteScript("Main.lua", "require 'HallManager' function Main() end");
+        _t.Manager.InitStart();
+        Assert.Equal(new object?[] { 7L }, Util.CallMethod("HallManager", "Add", 3, 4));
+        Assert.Null(Util.CallMethod("HallManager", "Missing"));
+        Assert.Contains(_t.Logs, l => l.Message.Contains("HallManager.Missing does not exist"));
+        var e = Assert.Throws<LuaScriptException>(() => Util.CallMethod("HallManager", "Bad"));
+        Assert.Contains("bad hall", e.Message);
+        _t.Manager.Close();
+        Assert.Null(_t.Manager.lua);
+        Assert.Throws<InvalidOperationException>(() => Util.CallMethod("HallManager", "Add", 1, 2));
+        Assert.Throws<InvalidOperationException>(() => _t.Manager.LuaGC());
+    }
+
+    [Fact]
+    public void Lua_search_paths_go_under_the_capitalised_Lua_folder()
+    {
+        _t.Manager.AddLuaSearchPath("x");
+        Assert.Contains(Util.DataPath + "/Lua/x/?.lua", _t.Manager.loader!.SearchPaths);
+        _t.Manager.RemoveLuaSearchPath("x");
+        Assert.DoesNotContain(Util.DataPath + "/Lua/x/?.lua", _t.Manager.loader!.SearchPaths);
+    }
+
+    [Fact]
+    public void Frame_tasks_wait_on_the_virtual_clock_and_stop_with_the_manager()
+    {
+        _t.WriteScript("Main.lua", """
+            function Main()
+              Steps = {}
+              StartCoroutine(function(tag)
+                Steps[#Steps + 1] = tag
+                Yield()
+                Steps[#Steps + 1] = 'frame'
+                WaitForSeconds(1)
+                Steps[#Steps + 1] = 'second'
+                coroutine.wait(10)
+                Steps[#Steps + 1] = 'never'
+              end, 'start')
+            end
+            """);
+        _t.Manager.InitStart();
+        Assert.Equal("start", _t.Eval("return table.concat(Steps, ',')"));
+        _t.Step();
+        Assert.Equal("start,frame", _t.Eval("return table.concat(Steps, ',')"));
+        _t.Frame.Host.RunFor(1.1f);
+        Assert.Equal("start,frame,second", _t.Eval("return table.concat(Steps, ',')"));
+        _t.Manager.StopAllCoroutineByLua();
+        _t.Frame.Host.RunFor(11f);
+        Assert.Equal("start,frame,second", _t.Eval("return table.concat(Steps, ',')"));
+    }
+
+    [Fact]
+    public void A_failing_beat_handler_is_logged_with_its_traceback_and_the_others_still_run()
+    {
+        _t.WriteScript("Main.lua", """
+            function Main()
+              UpdateBeat:Add(function() error('beat broke') end)
+              UpdateBeat:Add(function(self) self.n = self.n + 1 end, Counter)
+            end
+            Counter = { n = 0 }
+            """);
+        _t.Manager.InitStart();
+        _t.Step(2);
+        Assert.Equal(2L, _t.Eval("return Counter.n"));
+        Assert.Contains(_t.Logs, l => l.Message.Contains("beat broke") && l.Message.Contains("stack traceback"));
+    }
+}

@@ -1,0 +1,84 @@
+using System.Reflection;
+using Hall.Frame.Scripting;
+using LuaFramework;
+
+namespace Hall.Frame.Tests.Lua;
+
+[Collection("Static")]
+public sealed class ScriptInterfaceTests : IDisposable
+{
+    readonly LuaTestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    const BindingFlags Flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+
+    static Type? FrameType(string scriptName)
+    {
+        string simple = scriptName.Split('.')[^1];
+        return typeof(LuaManager).Assembly.GetTypes().SingleOrDefault(t => t.Name == simple && t.IsPublic);
+    }
+
+    [Fact]
+    public void Every_listed_member_that_exists_in_csharp_is_reachable_from_lua_under_its_name()
+    {
+        var unreachable = new List<string>();
+        int checkedMembers = 0;
+        foreach (var row in ScriptInterfaceTable.Rows)
+        {
+            var type = FrameType(row.Name);
+            if (type is null) continue;
+            if (_t.Eval("return getmetatable(" + row.Name + ") ~= nil") is not true)
+            {
+                unreachable.Add(row.Name + " (exists in C#; add its file to src/Hall.Frame/Scripting)");
+                continue;
+            }
+            // Instance members are reached through the class's instance tables, statics through the class table.
+            foreach (string op in row.Operations)
+            {
+                var methods = type.GetMethods(Flags).Where(m => m.Name == op).ToList();
+                if (methods.Count == 0) continue;
+                checkedMembers++;
+                string where = methods.Any(m => !m.IsStatic) ? "methods" : "class";
+                if (!Reachable(row.Name, op, where, "function")) unreachable.Add(row.Name + "." + op);
+            }
+            foreach (string field in row.Fields)
+            {
+                MemberInfo? m = (MemberInfo?)type.GetField(field, Flags) ?? type.GetProperty(field, Flags);
+                if (m is null) continue;
+                checkedMembers++;
+                bool isStatic = m is FieldInfo f ? f.IsStatic : ((PropertyInfo)m).GetMethod!.IsStatic;
+                if (type.IsEnum)
+                {
+                    if (!Reachable(row.Name, field, "class", "number")) unreachable.Add(row.Name + "." + field);
+                    continue;
+                }
+                if (!Reachable(row.Name, field, isStatic ? "sgetters" : "getters", "function")) unreachable.Add(row.Name + "." + field);
+                bool readOnly = row.ReadOnly.Contains(field);
+                if (!readOnly && IsWritable(m) && !Reachable(row.Name, field, isStatic ? "ssetters" : "setters", "function"))
+                    unreachable.Add(row.Name + "." + field + " (write)");
+            }
+            if (row.Created && !(type.IsAbstract && type.IsSealed) && type.GetConstructors().Length > 0)
+            {
+                checkedMembers++;
+                if (!Reachable(row.Name, "New", "class", "function")) unreachable.Add(row.Name + ".New");
+            }
+        }
+        Assert.Empty(unreachable);
+        Assert.True(checkedMembers > 300, "only " + checkedMembers + " members checked");
+    }
+
+    static bool IsWritable(MemberInfo m) => m is FieldInfo f ? !f.IsInitOnly && !f.IsLiteral : ((PropertyInfo)m).SetMethod is { IsPublic: true };
+
+    // Looks the member up the way scripts reach it: the class table for statics and constructors, the class's
+    // instance tables (with inherited members) for instance members.
+    bool Reachable(string scriptName, string member, string where, string luaType) =>
+        _t.Eval($$"""
+            local cls = {{scriptName}}
+            local cmt = getmetatable(cls)
+            local where = '{{where}}'
+            if where == 'class' then return type(rawget(cls, '{{member}}')) == '{{luaType}}' end
+            if where == 'sgetters' or where == 'ssetters' then return type(cmt[where]['{{member}}']) == '{{luaType}}' end
+            return type(cmt.instance[where]['{{member}}']) == '{{luaType}}'
+            """) is true;
+}

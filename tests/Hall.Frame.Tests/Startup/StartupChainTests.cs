@@ -89,9 +89,9 @@ public sealed class StartupChainTests : IDisposable
         op.Store.Update(a => outcome.Answer(a.LoginData));
         _world.Start(op.WebConfigUrl, versionCode: 12);
         var screen = _world.Screen;
+        // The answer is followed in the frame it arrives in: look before the hall update has done anything.
         _world.RunUntil(() => op.Store.Requests.Count == 2 && LuaHelper.GetGameManager()!.MobileLoginData.Length > 0,
             "the login data answer");
-        _world.Host.RunFor(0.5f);
 
         Assert.Equal(outcome.HallUpdate, _world.HallUpdates == 1);
         Assert.Equal(outcome.Box, screen.Box.ActiveSelf);
@@ -105,9 +105,10 @@ public sealed class StartupChainTests : IDisposable
             Assert.Equal((op.BaseUrl, 1), (AppConst.UpdateURL, AppConst.HallResVersionCode));
         if (outcome.Name.StartsWith("current build"))
             Assert.Equal(5, AppConst.HallResVersionCode);
-        // Nothing retries a stop: one web configuration fetch, one login data request.
+        // Nothing retries: one web configuration fetch, one login data request.
         _world.Host.RunFor(3);
         Assert.Equal(2, op.Store.Requests.Count);
+        Assert.Equal(outcome.HallUpdate, _world.HallUpdates == 1);
     }
 
     [Fact]
@@ -170,8 +171,9 @@ public sealed class StartupChainTests : IDisposable
             _world.RunUntil(() => _world.HallUpdates == 1, "the hall update");
         }
 
+        // Checked by the old file: the hall update may create the folder again at once.
         RunStart(12);
-        Assert.False(Directory.Exists(Util.DataPath));
+        Assert.False(File.Exists(Util.DataPath + "lua/old.lua"));
         Assert.Equal(12, PlayerPrefs.GetInt("HallResVersion"));
         Assert.Equal(1, _log.Count("新版本清空所有资源"));
 
@@ -180,14 +182,16 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal(1, _log.Count("新版本清空所有资源"));
 
         RunStart(13);
-        Assert.False(Directory.Exists(Util.DataPath));
+        Assert.False(File.Exists(Util.DataPath + "lua/old.lua"));
+        Assert.Equal(2, _log.Count("新版本清空所有资源"));
         Assert.Equal(13, PlayerPrefs.GetInt("HallResVersion"));
 
         _world.Start(op.WebConfigUrl, 14);
         AppConst.IsNewVersionClearRes = false;
-        Directory.CreateDirectory(Util.DataPath);
+        Directory.CreateDirectory(Util.DataPath + "lua");
+        File.WriteAllText(Util.DataPath + "lua/old.lua", "old");
         _world.RunUntil(() => _world.HallUpdates == 1, "the hall update");
-        Assert.True(Directory.Exists(Util.DataPath));
+        Assert.True(File.Exists(Util.DataPath + "lua/old.lua"));
         Assert.Equal(13, PlayerPrefs.GetInt("HallResVersion"));
     }
 

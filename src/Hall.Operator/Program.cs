@@ -7,7 +7,7 @@ namespace Hall.Operator;
 /// <summary>
 /// The demo operator. Subcommands:
 ///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]   publish the content folder
-///   serve [--root DIR] [--port N]                                            run the operator's web server
+///   serve [--root DIR] [--port N] [--answers FILE]                           run the operator's web server
 ///   gateway [--port N]                                                       run the TCP gateway with the demo game
 /// </summary>
 public static class Program
@@ -36,7 +36,7 @@ public static class Program
     {
         if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]");
-        Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N]");
+        Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE]");
         Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
         return 2;
     }
@@ -61,7 +61,7 @@ public static class Program
     {
         string root = command.Value("--root") ?? "published";
         int port = command.Value("--port") is { } p ? int.Parse(p, System.Globalization.CultureInfo.InvariantCulture) : DefaultPort();
-        await using var server = BuildServer(root, port);
+        await using var server = BuildServer(root, port, command.Value("--answers"));
         await server.StartAsync().ConfigureAwait(false);
         Console.WriteLine("operator listening on " + server.BaseUrl + " (resources below " + server.BaseUrl + "Android/)");
         var stop = new TaskCompletionSource();
@@ -71,11 +71,12 @@ public static class Program
     }
 
     /// <summary>The operator's web server with every service it offers. Services add their endpoints here.</summary>
-    public static OperatorWebServer BuildServer(string publishRoot, int port)
+    public static OperatorWebServer BuildServer(string publishRoot, int port, string? answersFile = null)
     {
         var server = new OperatorWebServer(port);
         new ResourceServer(publishRoot).AddTo(server);
-        StartupEndpoints.AddTo(server, StartupAnswerStore.FromDefaultFile());
+        var answers = answersFile != null ? new StartupAnswerStore(answersFile) : StartupAnswerStore.FromDefaultFile();
+        StartupEndpoints.AddTo(server, answers, () => PublishedTree.HallVersion(publishRoot));
         return server;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hall.Engine.Templates;
 
 namespace Hall.Frame.platform;
 
@@ -9,9 +10,9 @@ namespace Hall.Frame.platform;
 public partial class JavaManager
 {
     /// <summary>The activity's class, taken once at creation.</summary>
-    public Type? JC;
+    [TemplateIgnore] public Type? JC;
     /// <summary>The hosting activity; every operation is a call on it.</summary>
-    public IHostActivity? JO;
+    [TemplateIgnore] public IHostActivity? JO;
 
     protected override void Awake()
     {

@@ -1,6 +1,7 @@
 using Hall.Engine.Logging;
 using Hall.Engine.Storage;
 using Hall.Frame.startup;
+using Hall.Engine.Templates;
 
 namespace LuaFramework;
 
@@ -11,7 +12,7 @@ public partial class LanguageManager
 {
     public string Key_Language = "Key_Language";
     public int mLanguageIndex = 1;
-    public Dictionary<string, List<string>> mLanguageTextDic = new(StringComparer.Ordinal);
+    [TemplateIgnore] public Dictionary<string, List<string>> mLanguageTextDic = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {

@@ -3,6 +3,7 @@ using Hall.Engine.Graphics;
 using Hall.Engine.Platform;
 using Hall.Engine.Web;
 using Hall.Engine.Widgets;
+using Hall.Engine.Templates;
 
 namespace Hall.Frame.startup;
 
@@ -22,7 +23,7 @@ public partial class LoadingManager
     public LoadingProgressType progressType = LoadingProgressType.None;
     public int FileDownloadCount;
     public int FileDownloadAllCount;
-    public WebRequest? zipDownloader;
+    [TemplateIgnore] public WebRequest? zipDownloader;
     public bool zipDownloading;
 
     protected override void Update()

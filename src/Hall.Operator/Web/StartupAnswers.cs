@@ -49,7 +49,8 @@ public sealed class LoginDataAnswerSettings
     [JsonPropertyName("resourceUrl")] public string ResourceUrl { get; set; } = "";
     [JsonPropertyName("downloadUrl")] public string DownloadUrl { get; set; } = "";
     [JsonPropertyName("packVer")] public JsonNode? PackVer { get; set; } = 1;
-    [JsonPropertyName("hallVer")] public JsonNode? HallVer { get; set; } = 1;
+    /// <summary>The hall resource version; null: the published hall's version.</summary>
+    [JsonPropertyName("hallVer")] public JsonNode? HallVer { get; set; }
     [JsonPropertyName("noticeTitle")] public string NoticeTitle { get; set; } = "";
     [JsonPropertyName("noticeContent")] public string NoticeContent { get; set; } = "";
     /// <summary>When set, sent verbatim instead of the built answer (to serve broken answers on purpose).</summary>

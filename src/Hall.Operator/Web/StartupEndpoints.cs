@@ -18,10 +18,11 @@ public static class StartupEndpoints
     public const string LoginDataPath = "/WS/GetMobileLoginData";
 
     /// <summary>Adds both interfaces to the operator's web server.</summary>
-    public static OperatorWebServer AddTo(OperatorWebServer server, StartupAnswerStore store) =>
-        server.Map(app => app.MapStartupEndpoints(store));
+    /// <param name="publishedHallVersion">The hall version announced when the answers name none.</param>
+    public static OperatorWebServer AddTo(OperatorWebServer server, StartupAnswerStore store, Func<int>? publishedHallVersion = null) =>
+        server.Map(app => app.MapStartupEndpoints(store, publishedHallVersion));
 
-    public static void MapStartupEndpoints(this IEndpointRouteBuilder app, StartupAnswerStore store)
+    public static void MapStartupEndpoints(this IEndpointRouteBuilder app, StartupAnswerStore store, Func<int>? publishedHallVersion = null)
     {
         app.MapGet(WebConfigPath, (HttpContext ctx) =>
         {
@@ -33,7 +34,8 @@ public static class StartupEndpoints
         {
             store.Requests.Enqueue(LoginDataPath + ctx.Request.QueryString);
             var answer = store.Current.LoginData;
-            var text = answer.RawBody ?? LoginDataJson(answer, OwnAddress(ctx));
+            var hallVersion = publishedHallVersion?.Invoke() is > 0 and var v ? v : 1;
+            var text = answer.RawBody ?? LoginDataJson(answer, OwnAddress(ctx), hallVersion);
             return Results.Text(text, "application/json", Encoding.UTF8);
         });
     }
@@ -49,7 +51,7 @@ public static class StartupEndpoints
         return Util.EncryptData(bytes, DeploymentSettings.Current.EncryptKey) ?? bytes;
     }
 
-    public static string LoginDataJson(LoginDataAnswerSettings answer, string ownAddress)
+    public static string LoginDataJson(LoginDataAnswerSettings answer, string ownAddress, int publishedHallVersion = 1)
     {
         var code = answer.Code?.DeepClone();
         var codeText = code?.GetValueKind() == System.Text.Json.JsonValueKind.String
@@ -64,7 +66,7 @@ public static class StartupEndpoints
                 ["ResourceUrl"] = answer.ResourceUrl.Length > 0 ? answer.ResourceUrl : ownAddress,
                 ["DownloadUrl"] = answer.DownloadUrl,
                 ["PackVer"] = answer.PackVer?.DeepClone(),
-                ["HallVer"] = answer.HallVer?.DeepClone(),
+                ["HallVer"] = answer.HallVer?.DeepClone() ?? publishedHallVersion,
             };
         }
         else if (codeText == "7")

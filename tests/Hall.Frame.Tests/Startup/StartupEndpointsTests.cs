@@ -48,6 +48,9 @@ public class StartupEndpointsTests
         var ok = await Ask();
         Assert.Equal("0", ok["code"]!.GetValue<string>());
         Assert.Equal(op.BaseUrl, ok["data"]!["PackInfo"]!["ResourceUrl"]!.GetValue<string>());
+        Assert.Equal(1, ok["data"]!["PackInfo"]!["HallVer"]!.GetValue<int>());
+        var published = JsonNode.Parse(StartupEndpoints.LoginDataJson(new LoginDataAnswerSettings(), "http://127.0.0.1:1", 7))!;
+        Assert.Equal(7, published["data"]!["PackInfo"]!["HallVer"]!.GetValue<int>());
 
         op.Store.Update(a => { a.LoginData.Code = 0; a.LoginData.PackVer = JsonNode.Parse("1.2"); a.LoginData.DownloadUrl = "http://127.0.0.1:9/app"; });
         var pack = (await Ask())["data"]!["PackInfo"]!;

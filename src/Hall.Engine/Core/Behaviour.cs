@@ -113,14 +113,14 @@ public abstract partial class Behaviour : Component
     private void Enable()
     {
         IsEnableDelivered = true;
-        EngineHost.Current.World.Register(this);
+        SceneObject.World.Register(this);
         Guard(OnEnable);
     }
 
     private void Disable()
     {
         IsEnableDelivered = false;
-        EngineHost.Current.World.Unregister(this);
+        SceneObject.World.Unregister(this);
         Guard(OnDisable);
     }
 

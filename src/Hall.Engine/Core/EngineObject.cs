@@ -41,7 +41,8 @@ public abstract class EngineObject
     {
         MainThread.EnsureMainThread();
         if (o is not { IsAlive: true }) return;
-        EngineHost.Current.World.ScheduleDestroy(o, delaySeconds);
+        var world = o switch { SceneObject s => s.World, Component c => c.SceneObject.World, _ => EngineHost.Current.World };
+        world.ScheduleDestroy(o, delaySeconds);
     }
 
     /// <summary>Destroys <paramref name="o"/> now: its OnDisable and OnDestroy run before this returns.</summary>

@@ -95,10 +95,9 @@ internal sealed class World
     public void RunStarts()
     {
         var n = PendingStarts.BeginWalk();
-        var items = PendingStarts.Items;
         for (var i = 0; i < n; i++)
         {
-            var b = items[i];
+            var b = PendingStarts.Items[i];
             if (b == null) continue;
             PendingStarts.Remove(b);
             b.IsStarted = true;
@@ -125,7 +124,6 @@ internal sealed class World
     private static void Walk<TMoment>(DispatchList list) where TMoment : struct, IMoment
     {
         var n = list.BeginWalk();
-        var items = list.Items;
         var i = 0;
         while (i < n)
         {
@@ -134,7 +132,7 @@ internal sealed class World
             {
                 for (; i < n; i++)
                 {
-                    var b = items[i];
+                    var b = list.Items[i]; // re-read: a moment may grow the list (a new array) or open holes
                     if (b != null) default(TMoment).Call(b);
                 }
             }

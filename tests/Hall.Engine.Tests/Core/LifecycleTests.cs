@@ -174,4 +174,45 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2, _journal.Count(j => j == "a.FixedUpdate")); // 0.05 s of game time
         Assert.True(p.IsActiveAndEnabled);
     }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    private sealed class Meddler : Behaviour
+    {
+        public Counter? Victim;
+        public bool Throw;
+
+        protected internal override void Update()
+        {
+            if (Victim is { Enabled: true })
+            {
+                for (var i = 0; i < 100; i++) new SceneObject("extra").AddComponent<Counter>(); // the list grows
+                Victim.Enabled = false;
+            }
+            if (Throw) throw new InvalidOperationException("meddler failed");
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_disabled_during_the_walk_is_skipped_and_a_failing_one_does_not_stop_the_others()
+    {
+        var meddler = new SceneObject("m").AddComponent<Meddler>();
+        var victim = new SceneObject("v").AddComponent<Counter>();
+        var after = new SceneObject("after").AddComponent<Counter>();
+        meddler.Victim = victim;
+        _t.Step(); // all start; the meddler disables the victim in this first walk
+        Assert.Equal(0, victim.Updates);
+        Assert.Equal(1, after.Updates);
+
+        meddler.Victim = null;
+        meddler.Throw = true;
+        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        try { _t.Step(); }
+        finally { Hall.Engine.Logging.Debug.ConsoleEnabled = true; }
+        Assert.Equal(2, after.Updates);
+    }
 }

@@ -19,8 +19,16 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             instance = SceneObject.FindObjectOfType<T>();
             if (instance == null)
             {
-                var host = SceneObject.Find(Facade.ManagerHostName) ?? new SceneObject(Facade.ManagerHostName);
-                instance = (T)host.AddComponent(typeof(T));
+                try
+                {
+                    var host = SceneObject.Find(Facade.ManagerHostName) ?? new SceneObject(Facade.ManagerHostName);
+                    instance = (T)host.AddComponent(typeof(T));
+                }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                {
+                    // No running host, or a class the engine cannot create: reported below.
+                    instance = null;
+                }
             }
             if (!EngineObject.IsAliveObj(instance))
             {

@@ -1,4 +1,5 @@
 using Hall.Engine.Core;
+using Hall.Engine.Logging;
 using Hall.Frame.platform;
 using LuaFramework;
 
@@ -21,6 +22,8 @@ public sealed class RegistryTests : IDisposable
     }
 
     private sealed class ProbeSingleton : Singleton<ProbeSingleton>;
+
+    private abstract class AbstractSingleton : Singleton<AbstractSingleton>;
 
     private sealed class Plain
     {
@@ -111,6 +114,17 @@ public sealed class RegistryTests : IDisposable
         Assert.NotNull(next);
         Assert.NotSame(placed, next);
         Assert.Equal(Facade.ManagerHostName, next.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_singleton_that_can_be_neither_found_nor_added_logs_and_gives_nothing()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(AbstractSingleton.Instance);
+
+        var name = typeof(AbstractSingleton).FullName;
+        Assert.True(log.Contains("An instance of " + name + " is needed in the scene, but there is none.", LogType.Error));
     }
 
     [Fact]

@@ -4,7 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var (options, error) = CommandLine.Parse(args);
+        var (scene, rest, sceneError) = StartScene.SceneOption.Extract(args);
+        if (sceneError != null)
+        {
+            Console.Error.WriteLine(sceneError);
+            return 2;
+        }
+        var (options, error) = CommandLine.Parse(rest);
         if (options == null)
         {
             Console.Error.WriteLine(error);
@@ -13,9 +19,9 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Usage + StartScene.SceneOption.Usage);
             return 0;
         }
-        return new AppRunner(options).Run();
+        return new AppRunner(options) { BuildScene = scene == null ? null : scene.Build }.Run();
     }
 }

@@ -4,18 +4,20 @@ using Hall.Engine.Core;
 namespace Hall.Engine.Templates;
 
 /// <summary>
-/// The component types templates may create, by name (the short type name, and the full name). Only registered
+/// The component types templates may create, by name (the short type name, "EngineUI." + name for the engine UI's
+/// elements, and the full name). Only registered
 /// types can be named by a template, so a template from outside cannot create arbitrary classes.
 /// </summary>
 public static class ComponentRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> Types = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<Type, string> Names = new();
 
     static ComponentRegistry()
     {
         foreach (var t in typeof(ComponentRegistry).Assembly.GetTypes())
             if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && t.IsPublic && t != typeof(Transform) && t.GetConstructor(Type.EmptyTypes) != null)
-                Register(t);
+                Register(t, t.Namespace == "Hall.Engine.EngineUI" ? "EngineUI." + t.Name : null);
     }
 
     public static void Register<T>(string? name = null) where T : Component, new() => Register(typeof(T), name);
@@ -24,12 +26,15 @@ public static class ComponentRegistry
     {
         if (!type.IsSubclassOf(typeof(Component)) || type.IsAbstract)
             throw new ArgumentException($"{type.FullName} is not a concrete component type", nameof(type));
-        Types[name ?? type.Name] = type;
+        name ??= type.Name;
+        Types[name] = type;
+        Names[type] = name;
         if (type.FullName != null) Types[type.FullName] = type;
     }
 
     public static Type? Find(string name) => Types.TryGetValue(name, out var t) ? t : null;
 
     /// <summary>The name a template writes for a type: the short name when it maps back to the same type.</summary>
-    public static string NameOf(Type type) => Find(type.Name) == type ? type.Name : type.FullName ?? type.Name;
+    public static string NameOf(Type type) =>
+        Names.TryGetValue(type, out var n) && Find(n) == type ? n : type.FullName ?? type.Name;
 }

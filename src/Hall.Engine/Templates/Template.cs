@@ -59,13 +59,14 @@ public sealed class TemplateNode
     public List<TemplateComponent> Components { get; } = new();
     public List<TemplateNode> Children { get; } = new();
 
-    internal static TemplateNode FromJson(JsonObject o)
+    /// <remarks>An object without "layer" takes its parent's layer, so a UI tree names its layer once.</remarks>
+    internal static TemplateNode FromJson(JsonObject o, int parentLayer = 0)
     {
         var n = new TemplateNode
         {
             Name = o["name"]?.GetValue<string>() ?? "New Object",
             Active = o["active"]?.GetValue<bool>() ?? true,
-            Layer = o["layer"]?.GetValue<int>() ?? 0,
+            Layer = o["layer"]?.GetValue<int>() ?? parentLayer,
             Tag = o["tag"]?.GetValue<string>() ?? "Untagged",
             Position = Vec(o["position"], [0, 0, 0]),
             Rotation = Vec(o["rotation"], [0, 0, 0]),
@@ -82,15 +83,15 @@ public sealed class TemplateNode
                 n.Components.Add(tc);
             }
         if (o["children"] is JsonArray children)
-            foreach (var c in children) n.Children.Add(FromJson(c as JsonObject ?? throw new FormatException($"object '{n.Name}': children must be objects")));
+            foreach (var c in children) n.Children.Add(FromJson(c as JsonObject ?? throw new FormatException($"object '{n.Name}': children must be objects"), n.Layer));
         return n;
     }
 
-    internal JsonObject ToJson()
+    internal JsonObject ToJson(int parentLayer = 0)
     {
         var o = new JsonObject { ["name"] = Name };
         if (!Active) o["active"] = false;
-        if (Layer != 0) o["layer"] = Layer;
+        if (Layer != parentLayer) o["layer"] = Layer;
         if (Tag != "Untagged") o["tag"] = Tag;
         if (Position.Any(v => v != 0)) o["position"] = Arr(Position);
         if (Rotation.Any(v => v != 0)) o["rotation"] = Arr(Rotation);
@@ -103,7 +104,7 @@ public sealed class TemplateNode
                 if (c.Fields.Count > 0) co["fields"] = new JsonObject(c.Fields.Select(kv => KeyValuePair.Create(kv.Key, kv.Value?.DeepClone())));
                 return (JsonNode)co;
             }).ToArray());
-        if (Children.Count > 0) o["children"] = new JsonArray(Children.Select(c => (JsonNode)c.ToJson()).ToArray());
+        if (Children.Count > 0) o["children"] = new JsonArray(Children.Select(c => (JsonNode)c.ToJson(Layer)).ToArray());
         return o;
     }
 

@@ -18,11 +18,12 @@ public static class BuiltinAtlas
         var tex = new Texture2D(256, 128, TextureFormat.RGBA32) { Name = "BuiltinAtlas" };
         var atlas = new Atlas(Name, tex);
         Paint(tex, atlas, "white", 0, 0, 8, 8, 0, 0);
-        Paint(tex, atlas, "rounded", 8, 0, 48, 48, 14, 0);
-        Paint(tex, atlas, "rounded_small", 56, 0, 24, 24, 6, 0);
-        Paint(tex, atlas, "circle", 80, 0, 48, 48, 24, 0);
-        Paint(tex, atlas, "ring", 128, 0, 48, 48, 24, 4);
-        Paint(tex, atlas, "shadow", 176, 0, 64, 64, 16, -12);
+        // 2 pixels between pictures, so filtering never reads a neighbour
+        Paint(tex, atlas, "rounded", 10, 0, 48, 48, 14, 0);
+        Paint(tex, atlas, "rounded_small", 60, 0, 24, 24, 6, 0);
+        Paint(tex, atlas, "circle", 86, 0, 48, 48, 24, 0);
+        Paint(tex, atlas, "ring", 136, 0, 48, 48, 24, 4);
+        Paint(tex, atlas, "shadow", 186, 0, 64, 64, 16, -12);
         tex.Apply();
         return _atlas = atlas;
     }

@@ -15,7 +15,7 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     /// <summary>Hall.App.dll of the same configuration as this test assembly (test.sh builds the whole solution).</summary>
-    private static string AppPath()
+    internal static string AppPath()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var configuration = here.Parent!.Name; // .../bin/<Configuration>/<tfm>/
@@ -27,7 +27,7 @@ public sealed class DesktopWindowTests : IDisposable
         return app;
     }
 
-    private static (int Code, string Output) RunApp(params string[] args)
+    internal static (int Code, string Output) RunApp(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(AppPath());

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Hall.Engine.Core;
+using Hall.Engine.Graphics;
+using Hall.Engine.Loop;
+using Hall.Engine.Platform;
+using Hall.Engine.Platform.Desktop;
+using Hall.Engine.Tests.Platform;
+using Hall.Engine.Widgets;
+
+namespace Hall.Engine.Tests.Graphics;
+
+/// <summary>The GPU renderer in a real window (Xvfb under test.sh): render targets, text and clipping read back.</summary>
+[Collection("Static")]
+public sealed class DesktopRenderTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "hall-gpu-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    [WindowFact]
+    public void RenderTargetsTextAndClippingReadBackFromTheGpu()
+    {
+        Directory.CreateDirectory(_root);
+        using var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
+        SceneDrawer.Attach(host);
+        var renderer = RenderContext.Renderer;
+        Assert.True(renderer.HasGpu);
+
+        // A render target filled with a known colour reads back that colour.
+        var rt = new RenderTexture(64, 32);
+        rt.Clear(new Color32(12, 200, 99, 255));
+        var px = renderer.ReadPixels(rt, new Rect(0, 0, 64, 32));
+        Assert.All(px, p => Assert.True(p.IsNear(new Color32(12, 200, 99, 255), 1), p.ToString()));
+
+        // A Chinese label and a clipped sprite drawn by a UI camera into a target.
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.IsUICamera = true;
+        cam.backgroundColor = Color.black;
+        var target = new RenderTexture(300, 100);
+        cam.targetTexture = target;
+        var label = new SceneObject("title").AddComponent<Label>();
+        label.Pivot = Vector2.Zero;
+        label.Size = new Vector2(200, 60);
+        label.Text = "游戏大厅";
+        label.FontSize = 40;
+        var panel = new SceneObject("clip").AddComponent<Panel>();
+        panel.Clipping = PanelClipping.Rect;
+        panel.ClipCenter = new Vector2(250, 50);
+        panel.ClipSize = new Vector2(40, 40); // 230..270 x 30..70
+        var box = new SceneObject("box").AddComponent<Sprite>();
+        box.Transform.SetParent(panel.Transform, false);
+        box.Transform.LocalPosition = new Vector3(260, 50, 0);
+        box.Size = new Vector2(60, 60);            // 230..290 x 20..80
+        box.Color = Color.red;
+        host.Step(1f / 60);
+
+        var shot = new Texture2D(300, 100);
+        RenderTexture.active = target;
+        shot.ReadPixels(new Rect(0, 0, 300, 100), 0, 0);
+        RenderTexture.active = null;
+        int lit = 0;
+        for (int y = 0; y < 60; y++) for (int x = 0; x < 200; x++) if (shot.GetPixel32(x, y).r > 200) lit++;
+        Assert.InRange(lit, 200, 6000);
+        Assert.True(shot.GetPixel32(250, 50).IsNear(new Color32(255, 0, 0, 255), 2), shot.GetPixel32(250, 50).ToString());
+        Assert.True(shot.GetPixel32(280, 50).IsNear(new Color32(0, 0, 0, 255), 2), shot.GetPixel32(280, 50).ToString()); // clipped
+        Assert.True(shot.GetPixel32(250, 25).IsNear(new Color32(0, 0, 0, 255), 2), shot.GetPixel32(250, 25).ToString());  // clipped, and not upside down
+        File.WriteAllBytes(Path.Combine(_root, "gpu.png"), shot.EncodeToPNG());
+    }
+}

@@ -3,6 +3,7 @@ using Hall.Engine.Graphics;
 using Hall.Engine.Platform;
 using Hall.Engine.Web;
 using Hall.Engine.Widgets;
+using LuaFramework;
 using Hall.Engine.Templates;
 
 namespace Hall.Frame.startup;
@@ -82,7 +83,8 @@ public partial class LoadingManager
         var tip = Required(SystemTipsUI, nameof(SystemTipsUI));
         RequiredLabel(tip, "Label_Tips").Text = tips;
         tip.SetActive(true);
-        ArmTipHide(tip, time);
+        // Re-arming cancels the earlier pending hide.
+        (tip.GetComponent<DelayAction>() ?? tip.AddComponent<DelayAction>()).SetEnabledAction(time, null);
     }
 
     /// <summary>Shows the question with its two actions; each call replaces the buttons' earlier actions.</summary>
@@ -100,8 +102,8 @@ public partial class LoadingManager
     {
         var box = Required(SystemBoxUI, nameof(SystemBoxUI));
         box.SetActive(show);
-        if (show)
-            EnsureScriptComponent(box);
+        if (show && box.GetComponent<LuaBehaviour>() == null)
+            box.AddComponent<LuaBehaviour>();
     }
 
     /// <summary>The operator's notice: either button ends the application.</summary>

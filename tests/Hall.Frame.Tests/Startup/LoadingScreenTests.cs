@@ -45,6 +45,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal("B", LoadingScreen.TextAt(_world.Screen.Tip, "Label_Tips"));
         _world.Host.RunFor(0.6f);
         Assert.False(_world.Screen.Tip.ActiveSelf);
+        Assert.Single(_world.Screen.Tip.GetComponents<LuaFramework.DelayAction>());
     }
 
     [Fact]
@@ -59,6 +60,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(_world.Screen.Box.ActiveSelf);
 
         _loading.ShowSystemBox(true);
+        Assert.NotNull(_world.Screen.Box.GetComponent<LuaFramework.LuaBehaviour>());
         LoadingScreen.Click(_world.Screen.Box, "Content/Button_Close");
         Assert.Equal(["sure2"], ran);
         Assert.False(_world.Screen.Box.ActiveSelf);

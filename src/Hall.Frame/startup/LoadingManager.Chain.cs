@@ -13,6 +13,7 @@ public partial class LoadingManager
 {
     protected override void Start()
     {
+        FindScreenObjects();
         AppConst.ScreenWidth = Screen.width;
         AppConst.ScreenHeight = Screen.height;
         SetFont();

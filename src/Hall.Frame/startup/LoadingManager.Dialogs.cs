@@ -27,6 +27,22 @@ public partial class LoadingManager
     [TemplateIgnore] public WebRequest? zipDownloader;
     public bool zipDownloading;
 
+    protected override void Awake() => FindScreenObjects();
+
+    /// <summary>
+    /// Fills the references the scene left empty from the loading screen's own children, by their names in the
+    /// start scene ("LoadingGroup" with its bar, "SystemTips", "SystemBox", "SystemNotice").
+    /// </summary>
+    void FindScreenObjects()
+    {
+        SceneObject? Child(string name) => Transform.Find(name)?.SceneObject;
+        LoadingGroup ??= Child("LoadingGroup");
+        SystemTipsUI ??= Child("SystemTips");
+        SystemBoxUI ??= Child("SystemBox");
+        SystemNoticePanel ??= Child("SystemNotice");
+        LoadedProgress ??= LoadingGroup?.GetComponentInChildren<ProgressBar>(includeInactive: true);
+    }
+
     protected override void Update()
     {
         if (LoadedProgress == null)

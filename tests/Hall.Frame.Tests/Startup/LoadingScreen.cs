@@ -4,7 +4,7 @@ using Hall.Frame.startup;
 
 namespace Hall.Frame.Tests.Startup;
 
-/// <summary>The loading screen's objects, wired the way the start scene wires them.</summary>
+/// <summary>The loading screen's objects, named as in the start scene.</summary>
 public sealed class LoadingScreen
 {
     public required LoadingManager Manager { get; init; }
@@ -53,12 +53,9 @@ public sealed class LoadingScreen
         tip.SetActive(false);
         box.SetActive(false);
 
+        // The manager finds its dialogs by their names in the start scene.
         var manager = root.AddComponent<LoadingManager>();
-        manager.LoadingGroup = group;
-        manager.LoadedProgress = bar;
-        manager.SystemTipsUI = tip;
-        manager.SystemBoxUI = box;
-        manager.SystemNoticePanel = notice;
+        Assert.Same(bar, manager.LoadedProgress);
         return new LoadingScreen { Manager = manager };
     }
 

@@ -1,9 +1,11 @@
+using Hall.Engine.Logging;
+
 namespace LuaFramework;
 
-/// <summary>The resource update's log lines. Safe on any thread (unpacking runs on workers).</summary>
+/// <summary>The resource update's log lines. Safe on any thread (unpacking and fetching run on workers).</summary>
 static class ResourceLog
 {
-    public static void Info(string message) => Console.WriteLine(message);
-    public static void Warning(string message) => Console.WriteLine(message);
-    public static void Error(string message) => Console.Error.WriteLine(message);
+    public static void Info(string message) => Debug.Log(message);
+    public static void Warning(string message) => Debug.LogWarning(message);
+    public static void Error(string message) => Debug.LogError(message);
 }

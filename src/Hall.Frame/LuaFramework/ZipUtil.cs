@@ -11,6 +11,7 @@ namespace LuaFramework;
 public static partial class ZipUtil
 {
     const int BufferSize = 2048;
+    const int WriteBufferSize = 64 * 1024;
     const string PartialSuffix = ".unzip-part";
 
     /// <summary>Progress of one running unpack. Fields are read and written under <see cref="unZipDic"/>'s lock.</summary>
@@ -56,17 +57,15 @@ public static partial class ZipUtil
             int slash = dirpath.LastIndexOf('/');
             string baseFolder = slash >= 0 ? dirpath[..slash] : dirpath;
             if (baseFolder.Length == 0) baseFolder = "/";
-            using var input = new ZipInputStream(File.OpenRead(path), StringCodec.FromEncoding(Utf8))
-            {
-                IsStreamOwner = true,
-            };
-            var buffer = new byte[BufferSize];
-            ZipEntry? entry;
-            while ((entry = input.GetNextEntry()) != null)
+            using var zip = new ZipFile(File.OpenRead(path), leaveOpen: false, StringCodec.FromEncoding(Utf8));
+            using var raw = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            var buffer = new byte[WriteBufferSize];
+            foreach (ZipEntry entry in zip)
             {
                 string? target = EntryTarget(baseFolder, entry.Name);
                 if (target == null)
                     continue;
+                using var input = OpenEntry(zip, raw, entry);
                 WriteEntry(input, target, buffer, info);
             }
             return true;
@@ -104,23 +103,30 @@ public static partial class ZipUtil
         return SafePath.Resolve(baseFolder, relative);
     }
 
-    static void WriteEntry(ZipInputStream input, string target, byte[] buffer, UnZipInfo info)
+    static void WriteEntry(Stream input, string target, byte[] buffer, UnZipInfo info)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         string partial = target + PartialSuffix;
         try
         {
-            using (var output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            // Reads in 2048-byte chunks, collected into one larger buffer per write.
+            using (var output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
-                int read;
-                while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+                int filled = 0, read;
+                while ((read = input.Read(buffer, filled, Math.Min(BufferSize, buffer.Length - filled))) > 0)
                 {
-                    output.Write(buffer, 0, read);
+                    filled += read;
                     lock (DicLock)
                         info.readSize += read;
+                    if (filled == buffer.Length)
+                    {
+                        output.Write(buffer, 0, filled);
+                        filled = 0;
+                    }
                 }
+                output.Write(buffer, 0, filled);
             }
-            // The CRC of the entry has been checked by the time Read returns 0: only a whole file is moved in.
+            // The entry's CRC has been checked by the time Read returns 0: only a whole file is moved in.
             File.Move(partial, target, overwrite: true);
         }
         catch

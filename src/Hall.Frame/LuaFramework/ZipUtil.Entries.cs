@@ -1,26 +1,26 @@
 using System.Buffers.Binary;
 using DeflateStream = System.IO.Compression.DeflateStream;
 using CompressionMode = System.IO.Compression.CompressionMode;
-using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace LuaFramework;
 
 // Opening one entry for reading. The library reads the archive's directory, names, stored and protected
 // entries; plain deflated entries are inflated by the runtime's native inflater (several times faster than a
-// managed one), over exactly the entry's bytes, with the CRC checked at the end.
+// managed one), over exactly the entry's bytes; the writer checks their size and CRC.
 public static partial class ZipUtil
 {
     const uint LocalHeaderSignature = 0x04034b50;
     const int LocalHeaderSize = 30;
 
-    static Stream OpenEntry(ZipFile zip, FileStream raw, ZipEntry entry)
+    /// <param name="check">Set when the caller must check size and CRC (the library checks its own streams).</param>
+    static Stream OpenEntry(ZipFile zip, FileStream raw, ZipEntry entry, out bool check)
     {
-        if (entry.CompressionMethod != CompressionMethod.Deflated || entry.IsCrypted || entry.CompressedSize < 0 || entry.Size < 0)
+        check = entry.CompressionMethod == CompressionMethod.Deflated && !entry.IsCrypted && entry.CompressedSize >= 0 && entry.Size >= 0;
+        if (!check)
             return zip.GetInputStream(entry);
         long dataStart = EntryDataStart(raw, entry);
-        var slice = new EntrySlice(raw, dataStart, entry.CompressedSize);
-        return new CheckedStream(new DeflateStream(slice, CompressionMode.Decompress), entry);
+        return new DeflateStream(new EntrySlice(raw, dataStart, entry.CompressedSize), CompressionMode.Decompress);
     }
 
     static long EntryDataStart(FileStream raw, ZipEntry entry)
@@ -62,47 +62,6 @@ public static partial class ZipUtil
         public override bool CanWrite => false;
         public override long Length => length;
         public override long Position { get => _position; set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    }
-
-    /// <summary>Passes the inflated bytes through and fails at the end unless size and CRC match the directory.</summary>
-    sealed class CheckedStream(Stream inner, ZipEntry entry) : Stream
-    {
-        readonly Crc32 _crc = new();
-        long _total;
-
-        public override int Read(byte[] buffer, int offset, int count)
-        {
-            int read = inner.Read(buffer, offset, count);
-            if (read > 0)
-            {
-                _crc.Update(new ArraySegment<byte>(buffer, offset, read));
-                _total += read;
-                if (_total > entry.Size)
-                    throw new ZipException("entry " + entry.Name + " is larger than its directory says");
-                return read;
-            }
-            if (_total != entry.Size)
-                throw new ZipException("entry " + entry.Name + " is shorter than its directory says");
-            if (entry.HasCrc && (uint)_crc.Value != (uint)entry.Crc)
-                throw new ZipException("CRC mismatch in entry " + entry.Name);
-            return 0;
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) inner.Dispose();
-            base.Dispose(disposing);
-        }
-
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => entry.Size;
-        public override long Position { get => _total; set => throw new NotSupportedException(); }
         public override void Flush() { }
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();

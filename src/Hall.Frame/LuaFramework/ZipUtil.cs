@@ -1,4 +1,5 @@
 using System.Text;
+using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace LuaFramework;
@@ -6,13 +7,12 @@ namespace LuaFramework;
 /// <summary>
 /// Unpacks package zips (on worker threads) and reports their progress; also the packing operations of the
 /// desktop tools. Entry names from an archive are outside input: every target is checked to stay below the
-/// base folder, and each file is written to a temporary name and moved into place once it is whole.
+/// base folder, and a file whose entry fails its CRC is removed again.
 /// </summary>
 public static partial class ZipUtil
 {
     const int BufferSize = 2048;
     const int WriteBufferSize = 64 * 1024;
-    const string PartialSuffix = ".unzip-part";
 
     /// <summary>Progress of one running unpack. Fields are read and written under <see cref="unZipDic"/>'s lock.</summary>
     public sealed class UnZipInfo
@@ -59,14 +59,14 @@ public static partial class ZipUtil
             if (baseFolder.Length == 0) baseFolder = "/";
             using var zip = new ZipFile(File.OpenRead(path), leaveOpen: false, StringCodec.FromEncoding(Utf8));
             using var raw = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            var buffer = new byte[WriteBufferSize];
+            byte[][] buffers = [new byte[WriteBufferSize], new byte[WriteBufferSize]];
             foreach (ZipEntry entry in zip)
             {
                 string? target = EntryTarget(baseFolder, entry.Name);
                 if (target == null)
                     continue;
-                using var input = OpenEntry(zip, raw, entry);
-                WriteEntry(input, target, buffer, info);
+                using var input = OpenEntry(zip, raw, entry, out bool check);
+                WriteEntry(input, target, buffers, info, entry, check);
             }
             return true;
         }
@@ -103,37 +103,68 @@ public static partial class ZipUtil
         return SafePath.Resolve(baseFolder, relative);
     }
 
-    static void WriteEntry(Stream input, string target, byte[] buffer, UnZipInfo info)
+    /// <summary>Copies one entry into <paramref name="target"/>. When <paramref name="check"/> is set (entries the
+    /// runtime inflates), size and CRC-32 are checked here; the CRC of each written block runs beside the next
+    /// block's inflating.</summary>
+    static void WriteEntry(Stream input, string target, byte[][] buffers, UnZipInfo info, ZipEntry entry, bool check)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        string partial = target + PartialSuffix;
+        var crc = new Crc32();
+        Task pending = Task.CompletedTask;
         try
         {
-            // Reads in 2048-byte chunks, collected into one larger buffer per write.
-            using (var output = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            var options = new FileStreamOptions
             {
-                int filled = 0, read;
-                while ((read = input.Read(buffer, filled, Math.Min(BufferSize, buffer.Length - filled))) > 0)
+                Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0,
+                PreallocationSize = entry.Size > 0 ? entry.Size : 0,
+            };
+            long total = 0;
+            using (var output = new FileStream(target, options))
+            {
+                for (int which = 0; ; which ^= 1)
                 {
-                    filled += read;
-                    lock (DicLock)
-                        info.readSize += read;
-                    if (filled == buffer.Length)
+                    // Fill one block in 2048-byte reads; the other block may still be in the CRC task.
+                    byte[] block = buffers[which];
+                    int filled = 0, read;
+                    while (filled < block.Length && (read = input.Read(block, filled, Math.Min(BufferSize, block.Length - filled))) > 0)
                     {
-                        output.Write(buffer, 0, filled);
-                        filled = 0;
+                        filled += read;
+                        lock (DicLock)
+                            info.readSize += read;
                     }
+                    if (filled == 0)
+                        break;
+                    output.Write(block, 0, filled);
+                    total += filled;
+                    if (check)
+                    {
+                        AwaitCrc(pending);
+                        var written = new ArraySegment<byte>(block, 0, filled);
+                        pending = Task.Run(() => crc.Update(written));
+                    }
+                    if (filled < block.Length)
+                        break;
                 }
-                output.Write(buffer, 0, filled);
             }
-            // The entry's CRC has been checked by the time Read returns 0: only a whole file is moved in.
-            File.Move(partial, target, overwrite: true);
+            AwaitCrc(pending);
+            if (check && total != entry.Size)
+                throw new ZipException("entry " + entry.Name + " has " + total + " bytes, its directory says " + entry.Size);
+            if (check && entry.HasCrc && (uint)crc.Value != (uint)entry.Crc)
+                throw new ZipException("CRC mismatch in entry " + entry.Name);
         }
         catch
         {
-            TryDelete(partial);
+            // The entry failed its check or could not be written: leave no half file behind.
+            try { AwaitCrc(pending); } catch (Exception) { }
+            TryDelete(target);
             throw;
         }
+    }
+
+    static void AwaitCrc(Task pending)
+    {
+        if (!pending.Wait(TimeSpan.FromMinutes(1)))
+            throw new TimeoutException("CRC check did not finish");
     }
 
     static void TryDelete(string path)

@@ -38,7 +38,10 @@ public sealed class FileUpdateRun
     /// <summary>The address whose fetch failed.</summary>
     public string? FailedAddress { get; private set; }
 
-    public void Start() => _ = Task.Run(RunAsync);
+    public void Start() => Worker = Task.Run(RunAsync);
+
+    /// <summary>The worker's task (tests and benchmarks wait on it); done before the last announcement runs.</summary>
+    internal Task Worker { get; private set; } = Task.CompletedTask;
 
     public void Cancel() => _cancel.Cancel();
 

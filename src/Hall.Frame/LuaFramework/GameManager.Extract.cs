@@ -65,7 +65,10 @@ public partial class GameManager
         finally
         {
             lock (_extractLock)
+            {
                 extractFiles.Enqueue(new ExtractOutcome(job.ResID, ok));
+                Monitor.PulseAll(_extractLock);
+            }
         }
     }
 
@@ -73,6 +76,22 @@ public partial class GameManager
     {
         if (File.Exists(path))
             File.Delete(path);
+    }
+
+    /// <summary>Blocks until at least <paramref name="count"/> finished jobs wait in the queue (tests, benchmarks).</summary>
+    internal bool WaitForQueuedExtractions(int count, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (_extractLock)
+        {
+            while (extractFiles.Count < count)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_extractLock, left))
+                    return extractFiles.Count >= count;
+            }
+            return true;
+        }
     }
 
     /// <summary>Main thread, once per frame: announces at most one finished extraction.</summary>

@@ -108,6 +108,7 @@ public partial class GameManager
             // here on the main thread, in manifest order.
             var run = new FileUpdateRun(fetches, item => Dispatch(ResourceEvents.UpdateIng, resID, item.Size),
                 () => EngineObject.IsAliveObj(owner));
+            CurrentFileUpdate = run;
             run.Start();
             yield return new WaitUntil(() => run.IsFinished);
             if (run.Error != null)
@@ -127,6 +128,9 @@ public partial class GameManager
         }
         Dispatch(ResourceEvents.UpdateComplete, resID);
     }
+
+    /// <summary>The per-file update started last (for tests and benchmarks).</summary>
+    internal FileUpdateRun? CurrentFileUpdate { get; private set; }
 
     /// <summary>Compares the server manifest with the local one: the files to fetch, in manifest order. Files whose
     /// digest changed are deleted now; names that would leave the package folder are skipped.</summary>

@@ -36,9 +36,19 @@ public static partial class ZipUtil
     }
 
     /// <summary>A read-only window on the archive file: one entry's compressed bytes.</summary>
-    sealed class EntrySlice(FileStream file, long start, long length) : Stream
+    /// <remarks>Positions the file at the entry's data once; reads then follow on sequentially.</remarks>
+    sealed class EntrySlice : Stream
     {
+        readonly FileStream file;
+        readonly long length;
         long _position;
+
+        public EntrySlice(FileStream file, long start, long length)
+        {
+            this.file = file;
+            this.length = length;
+            file.Position = start;
+        }
 
         public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
@@ -49,7 +59,6 @@ public static partial class ZipUtil
                 return 0;
             if (buffer.Length > left)
                 buffer = buffer[..(int)left];
-            file.Position = start + _position;
             int read = file.Read(buffer);
             if (read == 0)
                 throw new ZipException("unexpected end of archive");

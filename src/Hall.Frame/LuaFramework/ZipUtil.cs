@@ -1,5 +1,4 @@
 using System.Text;
-using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace LuaFramework;
@@ -59,14 +58,14 @@ public static partial class ZipUtil
             if (baseFolder.Length == 0) baseFolder = "/";
             using var zip = new ZipFile(File.OpenRead(path), leaveOpen: false, StringCodec.FromEncoding(Utf8));
             using var raw = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            byte[][] buffers = [new byte[WriteBufferSize], new byte[WriteBufferSize]];
+            var block = new byte[WriteBufferSize];
             foreach (ZipEntry entry in zip)
             {
                 string? target = EntryTarget(baseFolder, entry.Name);
                 if (target == null)
                     continue;
                 using var input = OpenEntry(zip, raw, entry, out bool check);
-                WriteEntry(input, target, buffers, info, entry, check);
+                WriteEntry(input, target, block, info, entry, check);
             }
             return true;
         }
@@ -104,13 +103,11 @@ public static partial class ZipUtil
     }
 
     /// <summary>Copies one entry into <paramref name="target"/>. When <paramref name="check"/> is set (entries the
-    /// runtime inflates), size and CRC-32 are checked here; the CRC of each written block runs beside the next
-    /// block's inflating.</summary>
-    static void WriteEntry(Stream input, string target, byte[][] buffers, UnZipInfo info, ZipEntry entry, bool check)
+    /// runtime inflates), size and CRC-32 are checked here.</summary>
+    static void WriteEntry(Stream input, string target, byte[] block, UnZipInfo info, ZipEntry entry, bool check)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        var crc = new Crc32();
-        Task pending = Task.CompletedTask;
+        var crc = new ZipCrc32();
         try
         {
             var options = new FileStreamOptions
@@ -121,10 +118,9 @@ public static partial class ZipUtil
             long total = 0;
             using (var output = new FileStream(target, options))
             {
-                for (int which = 0; ; which ^= 1)
+                while (true)
                 {
-                    // Fill one block in 2048-byte reads; the other block may still be in the CRC task.
-                    byte[] block = buffers[which];
+                    // Fill the block in 2048-byte reads, then write it whole.
                     int filled = 0, read;
                     while (filled < block.Length && (read = input.Read(block, filled, Math.Min(BufferSize, block.Length - filled))) > 0)
                     {
@@ -137,34 +133,22 @@ public static partial class ZipUtil
                     output.Write(block, 0, filled);
                     total += filled;
                     if (check)
-                    {
-                        AwaitCrc(pending);
-                        var written = new ArraySegment<byte>(block, 0, filled);
-                        pending = Task.Run(() => crc.Update(written));
-                    }
+                        crc.Update(block.AsSpan(0, filled));
                     if (filled < block.Length)
                         break;
                 }
             }
-            AwaitCrc(pending);
             if (check && total != entry.Size)
                 throw new ZipException("entry " + entry.Name + " has " + total + " bytes, its directory says " + entry.Size);
-            if (check && entry.HasCrc && (uint)crc.Value != (uint)entry.Crc)
+            if (check && entry.HasCrc && crc.Value != (uint)entry.Crc)
                 throw new ZipException("CRC mismatch in entry " + entry.Name);
         }
         catch
         {
             // The entry failed its check or could not be written: leave no half file behind.
-            try { AwaitCrc(pending); } catch (Exception) { }
             TryDelete(target);
             throw;
         }
-    }
-
-    static void AwaitCrc(Task pending)
-    {
-        if (!pending.Wait(TimeSpan.FromMinutes(1)))
-            throw new TimeoutException("CRC check did not finish");
     }
 
     static void TryDelete(string path)

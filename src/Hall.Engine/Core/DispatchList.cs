@@ -8,15 +8,14 @@ internal sealed class DispatchList
 {
     private readonly int _kind;
     private Behaviour?[] _items = new Behaviour?[16];
+    // The array the current walk reads; differs from _items once an Add during the walk had to grow the list.
+    private Behaviour?[]? _walkItems;
     private int _holes;
     private int _walks;
 
     public DispatchList(int kind) => _kind = kind;
 
     public int Count { get; private set; }
-
-    /// <summary>The backing array; entries up to <see cref="Count"/> may be null (holes).</summary>
-    public Behaviour?[] Items => _items;
 
     public void Add(Behaviour b)
     {
@@ -31,19 +30,24 @@ internal sealed class DispatchList
         var slot = b.Slots[_kind];
         if (slot < 0) return;
         _items[slot] = null;
+        if (_walkItems != null && _walkItems != _items && slot < _walkItems.Length) _walkItems[slot] = null;
         b.Slots[_kind] = -1;
         _holes++;
     }
 
-    public int BeginWalk()
+    /// <summary>Starts a walk: returns the array to read and how many entries to visit. Slots do not move until
+    /// the walk ends, and removals also clear the returned array.</summary>
+    public (Behaviour?[] Items, int Count) BeginWalk()
     {
-        _walks++;
-        return Count;
+        if (_walks++ == 0) _walkItems = _items;
+        return (_walkItems!, Count);
     }
 
     public void EndWalk()
     {
-        if (--_walks == 0 && _holes > 0) Compact();
+        if (--_walks > 0) return;
+        _walkItems = null;
+        if (_holes > 0) Compact();
     }
 
     private void Compact()

@@ -94,10 +94,10 @@ internal sealed class World
     /// <summary>Start for every behaviour enabled before this frame's walk began.</summary>
     public void RunStarts()
     {
-        var n = PendingStarts.BeginWalk();
+        var (items, n) = PendingStarts.BeginWalk();
         for (var i = 0; i < n; i++)
         {
-            var b = PendingStarts.Items[i];
+            var b = items[i];
             if (b == null) continue;
             PendingStarts.Remove(b);
             b.IsStarted = true;
@@ -123,7 +123,7 @@ internal sealed class World
 
     private static void Walk<TMoment>(DispatchList list) where TMoment : struct, IMoment
     {
-        var n = list.BeginWalk();
+        var (items, n) = list.BeginWalk();
         var i = 0;
         while (i < n)
         {
@@ -132,7 +132,7 @@ internal sealed class World
             {
                 for (; i < n; i++)
                 {
-                    var b = list.Items[i]; // re-read: a moment may grow the list (a new array) or open holes
+                    var b = items[i];
                     if (b != null) default(TMoment).Call(b);
                 }
             }

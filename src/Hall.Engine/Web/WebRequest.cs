@@ -172,7 +172,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     private async Task<byte[]> ReadAllAsync(Stream source, long? length, CancellationToken token)
     {
-        using var into = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
+        // The announced size only sizes the first buffer (capped): a server may announce more than it sends.
+        using var into = new MemoryStream((int)Math.Clamp(length ?? 0, 0, 16 * 1024 * 1024));
         var buffer = new byte[ChunkSize];
         int read;
         while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)

@@ -57,7 +57,7 @@ public static partial class LpegModule
 
     static LuaState L(IntPtr l) => LuaState.FromIntPtr(l);
 
-    static int Build(IntPtr l, Func<LuaState, PatternBuilder, Node> make) => NativeModule.Guard(l, _ =>
+    static int Build(IntPtr l, Func<LuaState, PatternBuilder, Node> make) => NativeModule.Guard(l, l =>
     {
         var lua = L(l);
         var b = new PatternBuilder(lua);
@@ -216,7 +216,7 @@ public static partial class LpegModule
         };
     });
 
-    static int TypeOf(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int TypeOf(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = L(l);
         if (LpegPattern.At(lua, 1) != null) lua.PushString("pattern");
@@ -230,7 +230,7 @@ public static partial class LpegModule
         return 1;
     }
 
-    static int SetMaxStack(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int SetMaxStack(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = L(l);
         if (!lua.IsInteger(1) || lua.ToInteger(1) < 1 || lua.ToInteger(1) > 1_000_000)
@@ -242,7 +242,7 @@ public static partial class LpegModule
 
     /// <summary>lpeg.match(p, subject [, init, extra...]): the captures' values, or the position after the match
     /// when there are none, or nil.</summary>
-    static int Match(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int Match(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = L(l);
         var subject = StringArg(lua, 2, "match");
@@ -294,7 +294,7 @@ public static partial class LpegModule
     }
 
     /// <summary>Character-class patterns (ASCII classes), in a new table or the one given.</summary>
-    static int Locale(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int Locale(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = L(l);
         if (lua.Type(1) != LuaType.Table)

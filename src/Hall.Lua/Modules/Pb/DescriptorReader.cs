@@ -141,9 +141,9 @@ internal static class DescriptorReader
             throw new PbException("field '" + name + "' names no type");
         // A proto3 optional field sits in a synthetic oneof; presence is all that matters here.
         if (p3Optional) oneof = -1;
-        return new PbField
+        return new PbField(name)
         {
-            Name = name, NameBytes = PbSchema.Utf8(name), Number = number, Kind = k, Label = (PbLabel)label,
+            Number = number, Kind = k, Label = (PbLabel)label,
             TypeName = typeName, DefaultText = defaultText, PackedOption = packed, OneofIndex = oneof,
             Proto3Optional = p3Optional && proto3,
         };

@@ -64,6 +64,25 @@ internal static unsafe partial class LuaRaw
     [LibraryImport(Lib)]
     private static partial void lua_rotate(IntPtr l, int idx, int n);
 
+    [LibraryImport(Lib)]
+    private static partial void lua_setfield(IntPtr l, int idx, byte* k);
+
+    [LibraryImport(Lib)]
+    private static partial int lua_getfield(IntPtr l, int idx, byte* k);
+
+    /// <summary>t[key] = pop() with a zero-terminated key, for tables this module created (no metatable, so no
+    /// metamethod can run). Fast: the library caches key strings by address.</summary>
+    public static void SetOwnField(IntPtr l, int idx, byte[] keyZ)
+    {
+        fixed (byte* p = keyZ) lua_setfield(l, idx, p);
+    }
+
+    /// <summary>Pushes t[key] for a table this module created; see <see cref="SetOwnField"/>.</summary>
+    public static int GetOwnField(IntPtr l, int idx, byte[] keyZ)
+    {
+        fixed (byte* p = keyZ) return lua_getfield(l, idx, p);
+    }
+
     /// <summary>The string at <paramref name="idx"/> decoded as UTF-8 (invalid bytes replaced).</summary>
     public static string ToText(IntPtr l, int idx)
     {

@@ -6,9 +6,10 @@ namespace Hall.Lua.Modules.Pb;
 
 /// <summary>Reads a message into a new Lua table. Repeated scalars are accepted packed and unpacked; unknown fields
 /// are skipped; any other mismatch between the bytes and the schema is an error.</summary>
-internal sealed unsafe class PbDecoder(LuaState lua, PbOptions options, Action<PbMessage, int> applyDefaults)
+internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
 {
     readonly IntPtr _l = lua.Handle;
+    readonly PbOptions options = state.Options;
 
     /// <summary>Pushes the table decoded from <paramref name="data"/>.</summary>
     public void Message(PbMessage m, ReadOnlySpan<byte> data, int depth)
@@ -25,6 +26,7 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbOptions options, Action<P
         var fields = m.Fields;
         lua.CreateTable(0, fields.Length);
         var t = lua.GetTop();
+        Span<bool> seen = fields.Length <= 128 ? stackalloc bool[fields.Length] : new bool[fields.Length];
         while (true)
         {
             if (r.AtEnd)
@@ -44,27 +46,29 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbOptions options, Action<P
                 r.Skip(n, w, depth);
                 continue;
             }
+            seen[f.Index] = true;
             if (f.IsMap) MapEntry(f, t, ref r, data, w, depth);
             else if (f.IsRepeated) RepeatedValue(f, t, ref r, data, w, depth);
             else
             {
                 CheckWireType(f, w, r.Position);
                 Value(f, ref r, data, depth);
-                LuaRaw.RawSetField(_l, t, f.NameBytes);
-                if (f.OneofIndex >= 0) SetOneof(m, f, t);
+                LuaRaw.SetOwnField(_l, t, f.NameZ);
+                if (f.OneofIndex >= 0) SetOneof(m, f, t, seen);
             }
         }
-        applyDefaults(m, t);
+        state.ApplyDefaults(lua, m, t, seen);
     }
 
     // The last member of a oneof read wins; the oneof's own name tells which member is set.
-    void SetOneof(PbMessage m, PbField f, int t)
+    void SetOneof(PbMessage m, PbField f, int t, Span<bool> seen)
     {
         foreach (var other in m.Fields)
         {
             if (other.OneofIndex != f.OneofIndex || other == f) continue;
             lua.PushNil();
-            LuaRaw.RawSetField(_l, t, other.NameBytes);
+            LuaRaw.SetOwnField(_l, t, other.NameZ);
+            seen[other.Index] = false;
         }
         if (f.OneofIndex >= m.OneofNameBytes.Length) return;
         LuaRaw.PushBytes(_l, f.NameBytes);
@@ -81,11 +85,11 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbOptions options, Action<P
     /// <summary>Pushes t[name], creating the table when the field has none yet.</summary>
     void FieldTable(PbField f, int t)
     {
-        if ((LuaType)LuaRaw.RawGetField(_l, t, f.NameBytes) == LuaType.Table) return;
+        if ((LuaType)LuaRaw.GetOwnField(_l, t, f.NameZ) == LuaType.Table) return;
         lua.Pop(1);
         lua.NewTable();
         lua.PushCopy(-1);
-        LuaRaw.RawSetField(_l, t, f.NameBytes);
+        LuaRaw.SetOwnField(_l, t, f.NameZ);
     }
 
     void RepeatedValue(PbField f, int t, ref WireReader r, ReadOnlySpan<byte> data, int w, int depth)

@@ -80,7 +80,7 @@ public static class PbModule
         return LuaRaw.ToText(lua.Handle, idx);
     }
 
-    static int Load(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int Load(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         ArgString(lua, 1, "load");
@@ -91,7 +91,7 @@ public static class PbModule
         }
     });
 
-    static int LoadFile(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int LoadFile(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var path = ArgString(lua, 1, "loadfile");
@@ -124,11 +124,11 @@ public static class PbModule
         return 1;
     }
 
-    static int Encode(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int Encode(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var st = PbState.Get(lua);
-        var m = st.Schema.Message(ArgString(lua, 1, "encode"));
+        var m = st.MessageAt(lua, 1, "encode");
         if (lua.Type(2) != LuaType.Table)
             throw new PbException("bad argument #2 to 'encode' (table expected, got " + lua.TypeName(lua.Type(2)) + ")");
         var w = st.Writer;
@@ -138,11 +138,11 @@ public static class PbModule
         return 1;
     });
 
-    static int Decode(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int Decode(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var st = PbState.Get(lua);
-        var m = st.Schema.Message(ArgString(lua, 1, "decode"));
+        var m = st.MessageAt(lua, 1, "decode");
         // No bytes at all decodes as the empty message.
         var empty = lua.IsNoneOrNil(2);
         if (!empty) ArgString(lua, 2, "decode");
@@ -150,13 +150,12 @@ public static class PbModule
         {
             var len = 0;
             var p = empty ? null : LuaRaw.ToBytes(l, 2, out len);
-            new PbDecoder(lua, st.Options, (msg, t) => st.ApplyDefaults(lua, msg, t))
-                .Message(m, new ReadOnlySpan<byte>(p, len), 0);
+            new PbDecoder(lua, st).Message(m, new ReadOnlySpan<byte>(p, len), 0);
         }
         return 1;
     });
 
-    static int Clear(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int Clear(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var st = PbState.Get(lua);
@@ -173,7 +172,7 @@ public static class PbModule
         lua.PushString(kind);
     }
 
-    static int TypeInfo(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int TypeInfo(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var schema = PbState.Get(lua).Schema;
@@ -184,7 +183,7 @@ public static class PbModule
         return 3;
     });
 
-    static int TypeList(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int TypeList(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var schema = PbState.Get(lua).Schema;
@@ -207,7 +206,7 @@ public static class PbModule
     });
 
     /// <summary>name, number, type, default, label, oneof name of one field (looked up by name or number).</summary>
-    static int FieldInfo(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int FieldInfo(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var m = PbState.Get(lua).Schema.Message(ArgString(lua, 1, "field"));
@@ -223,7 +222,7 @@ public static class PbModule
         return 6;
     });
 
-    static int FieldList(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int FieldList(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var m = PbState.Get(lua).Schema.Message(ArgString(lua, 1, "fields"));
@@ -237,7 +236,7 @@ public static class PbModule
     });
 
     /// <summary>pb.enum(type, name) → number; pb.enum(type, number) → name; nil when unknown.</summary>
-    static int EnumValue(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int EnumValue(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var e = PbState.Get(lua).Schema.Enum(ArgString(lua, 1, "enum"));
@@ -251,7 +250,7 @@ public static class PbModule
     });
 
     /// <summary>A fresh table with the default of every field that has one.</summary>
-    static int Defaults(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int Defaults(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var st = PbState.Get(lua);
@@ -268,7 +267,7 @@ public static class PbModule
         return 1;
     });
 
-    static int Option(IntPtr l) => NativeModule.Guard(l, _ =>
+    static int Option(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = LuaState.FromIntPtr(l);
         var name = ArgString(lua, 1, "option");

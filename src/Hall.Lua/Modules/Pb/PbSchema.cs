@@ -15,6 +15,10 @@ internal sealed class PbField
 {
     public required string Name { get; init; }
     public required byte[] NameBytes { get; init; }
+    /// <summary>The name zero-terminated at a fixed address: the Lua library caches strings by that address.</summary>
+    public byte[] NameZ { get; } = null!;
+    /// <summary>Position in <see cref="PbMessage.Fields"/>.</summary>
+    public int Index { get; set; }
     public required int Number { get; init; }
     public required PbKind Kind { get; init; }
     public required PbLabel Label { get; init; }
@@ -27,6 +31,17 @@ internal sealed class PbField
     public bool Proto3Optional { get; init; }
 
     public PbMessage Owner { get; set; } = null!;
+
+    public PbField() { }
+
+    [System.Diagnostics.CodeAnalysis.SetsRequiredMembers]
+    public PbField(string name) : this()
+    {
+        Name = name;
+        NameBytes = PbSchema.Utf8(name);
+        NameZ = PbSchema.PinnedZ(NameBytes);
+    }
+
     public bool IsRepeated => Label == PbLabel.Repeated;
     public bool IsMap => Kind == PbKind.Message && IsRepeated && MessageType.IsMapEntry;
 
@@ -89,10 +104,22 @@ internal sealed class PbMessage
     readonly SortedDictionary<int, PbField> _byNumber = [];
     readonly Dictionary<string, PbField> _byName = [];
     PbField[]? _ordered;
-    Dictionary<int, PbField>? _lookup;
+    PbField?[]? _lookup;
 
     /// <summary>Fields in number order; the encoder writes them this way, as the standard encoder does.</summary>
-    public PbField[] Fields => _ordered ??= [.. _byNumber.Values];
+    public PbField[] Fields
+    {
+        get
+        {
+            if (_ordered != null) return _ordered;
+            var fields = _byNumber.Values.ToArray();
+            for (var i = 0; i < fields.Length; i++) fields[i].Index = i;
+            return _ordered = fields;
+        }
+    }
+
+    public byte[] FullNameBytes => _fullNameBytes ??= PbSchema.Utf8(FullName);
+    byte[]? _fullNameBytes;
 
     public void Add(PbField f)
     {
@@ -104,7 +131,22 @@ internal sealed class PbMessage
         _lookup = null;
     }
 
-    public PbField? ByNumber(int number) => (_lookup ??= new Dictionary<int, PbField>(_byNumber)).GetValueOrDefault(number);
+    /// <summary>Field by number: a direct table for the usual small numbers, the sorted map for the rest.</summary>
+    public PbField? ByNumber(int number)
+    {
+        _lookup ??= BuildLookup();
+        if ((uint)number < (uint)_lookup.Length) return _lookup[number];
+        return _byNumber.GetValueOrDefault(number);
+    }
+
+    PbField?[] BuildLookup()
+    {
+        var size = _byNumber.Keys.Where(n => n < 1024).DefaultIfEmpty(0).Max() + 1;
+        var table = new PbField?[size];
+        foreach (var (n, f) in _byNumber) if (n < size) table[n] = f;
+        _ = Fields;
+        return table;
+    }
     public PbField? ByName(string name) => _byName.GetValueOrDefault(name);
     public string BaseName => FullName[(FullName.LastIndexOf('.') + 1)..];
 
@@ -170,6 +212,13 @@ internal sealed class PbSchema
     }
 
     public static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+
+    public static byte[] PinnedZ(byte[] s)
+    {
+        var z = GC.AllocateArray<byte>(s.Length + 1, pinned: true);
+        s.CopyTo(z, 0);
+        return z;
+    }
 }
 
 /// <summary>A schema or data error reported to the script as a Lua error.</summary>

@@ -13,6 +13,24 @@ internal sealed class PbState
     public const string DefaultsKey = "hall.pb.defaults";
 
     public PbSchema Schema { get; } = new();
+    PbMessage? _last;
+    int _lastVersion = -1;
+
+    /// <summary>The message type named by the Lua string at <paramref name="idx"/>. Scripts decode the same few
+    /// types over and over, so the last one is checked byte for byte before any look-up.</summary>
+    public unsafe PbMessage MessageAt(LuaState lua, int idx, string fn)
+    {
+        if (!LuaRaw.IsString(lua.Handle, idx))
+            throw new PbException("bad argument #" + idx + " to '" + fn + "' (string expected, got " + lua.TypeName(lua.Type(idx)) + ")");
+        var p = LuaRaw.ToBytes(lua.Handle, idx, out var len);
+        var name = new ReadOnlySpan<byte>(p, len);
+        if (name.Length > 0 && name[0] == '.') name = name[1..];
+        if (_last != null && _lastVersion == Schema.Version && name.SequenceEqual(_last.FullNameBytes)) return _last;
+        _last = Schema.Message(System.Text.Encoding.UTF8.GetString(name));
+        _lastVersion = Schema.Version;
+        return _last;
+    }
+
     public PbOptions Options { get; } = new();
     public WireWriter Writer { get; } = new();
 
@@ -93,7 +111,7 @@ internal sealed class PbState
     }
 
     /// <summary>Fills in absent fields of the decoded table at <paramref name="t"/> as the options ask.</summary>
-    public void ApplyDefaults(LuaState lua, PbMessage m, int t)
+    public void ApplyDefaults(LuaState lua, PbMessage m, int t, ReadOnlySpan<bool> seen)
     {
         var o = Options;
         if (o.Defaults == PbDefaults.Metatable)
@@ -107,13 +125,10 @@ internal sealed class PbState
         {
             var fillArray = f.IsRepeated && o.DefaultArrays;
             var fillValue = !f.IsRepeated && !f.HasExplicitPresence && o.Defaults == PbDefaults.Values;
-            if (!fillArray && !fillValue) continue;
-            var present = LuaRaw.RawGetField(l, t, f.NameBytes) != (int)LuaType.Nil;
-            lua.Pop(1);
-            if (present) continue;
+            if (!fillArray && !fillValue || seen[f.Index]) continue;
             if (fillArray) lua.NewTable();
             else PbValues.PushDefault(lua, f, o);
-            LuaRaw.RawSetField(l, t, f.NameBytes);
+            LuaRaw.SetOwnField(l, t, f.NameZ);
         }
     }
 }

@@ -16,7 +16,7 @@ internal static unsafe class PbText
     }
 
     /// <summary>"0A 03 61 62 63": upper-case pairs separated by spaces.</summary>
-    public static int ToHex(IntPtr l) => NativeModule.Guard(l, _ =>
+    public static int ToHex(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var hex = Convert.ToHexString(Arg(l, "tohex"));
         var parts = Enumerable.Range(0, hex.Length / 2).Select(i => hex.Substring(i * 2, 2));
@@ -24,7 +24,7 @@ internal static unsafe class PbText
         return 1;
     });
 
-    public static int FromHex(IntPtr l) => NativeModule.Guard(l, _ =>
+    public static int FromHex(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var text = new string([.. System.Text.Encoding.ASCII.GetString(Arg(l, "fromhex")).Where(c => !char.IsWhiteSpace(c))]);
         byte[] bytes;
@@ -34,13 +34,13 @@ internal static unsafe class PbText
         return 1;
     });
 
-    public static int ToBase64(IntPtr l) => NativeModule.Guard(l, _ =>
+    public static int ToBase64(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         LuaState.FromIntPtr(l).PushString(Convert.ToBase64String(Arg(l, "tobase64")));
         return 1;
     });
 
-    public static int FromBase64(IntPtr l) => NativeModule.Guard(l, _ =>
+    public static int FromBase64(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         byte[] bytes;
         try { bytes = Convert.FromBase64String(System.Text.Encoding.ASCII.GetString(Arg(l, "frombase64"))); }

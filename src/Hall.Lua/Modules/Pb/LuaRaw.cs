@@ -64,8 +64,22 @@ internal static unsafe partial class LuaRaw
     [LibraryImport(Lib)]
     private static partial void lua_rotate(IntPtr l, int idx, int n);
 
-    [LibraryImport(Lib)]
+    // The calls below are short, never allocate through the collector's step and so never run a finaliser (which
+    // could be managed code): they may skip the managed/native transition.
+    [LibraryImport(Lib), SuppressGCTransition]
     private static partial void lua_setfield(IntPtr l, int idx, byte* k);
+
+    [LibraryImport(Lib, EntryPoint = "lua_pushinteger"), SuppressGCTransition]
+    public static partial void PushInteger(IntPtr l, long n);
+
+    [LibraryImport(Lib, EntryPoint = "lua_pushnumber"), SuppressGCTransition]
+    public static partial void PushNumber(IntPtr l, double n);
+
+    [LibraryImport(Lib, EntryPoint = "lua_pushboolean"), SuppressGCTransition]
+    public static partial void PushBoolean(IntPtr l, int b);
+
+    [LibraryImport(Lib, EntryPoint = "lua_rawseti"), SuppressGCTransition]
+    public static partial void RawSetInteger(IntPtr l, int idx, long n);
 
     [LibraryImport(Lib)]
     private static partial int lua_getfield(IntPtr l, int idx, byte* k);

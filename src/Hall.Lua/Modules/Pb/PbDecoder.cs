@@ -82,39 +82,57 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
                 "' (" + f.KindName + " expects " + f.WireType + ") at offset " + at);
     }
 
-    /// <summary>Pushes t[name], creating the table when the field has none yet.</summary>
-    void FieldTable(PbField f, int t)
+    /// <summary>Pushes t[name], creating the table (room for <paramref name="size"/> items) when the field has none
+    /// yet.</summary>
+    void FieldTable(PbField f, int t, int size = 0)
     {
         if ((LuaType)LuaRaw.GetOwnField(_l, t, f.NameZ) == LuaType.Table) return;
         lua.Pop(1);
-        lua.NewTable();
+        lua.CreateTable(size, 0);
         lua.PushCopy(-1);
         LuaRaw.SetOwnField(_l, t, f.NameZ);
     }
 
     void RepeatedValue(PbField f, int t, ref WireReader r, ReadOnlySpan<byte> data, int w, int depth)
     {
-        FieldTable(f, t);
-        var arr = lua.GetTop();
-        var next = (long)lua.RawLen(arr) + 1;
         if (w == 2 && f.IsPackable)
         {
             var start = r.ReadLength(out var length);
             var packed = data.Slice(start, length);
+            FieldTable(f, t, PackedCount(f, packed));
+            var arr = lua.GetTop();
+            var next = (long)lua.RawLen(arr) + 1;
             var pr = new WireReader(packed);
             while (!pr.AtEnd)
             {
                 Value(f, ref pr, packed, depth);
-                lua.RawSetInteger(arr, next++);
+                LuaRaw.RawSetInteger(_l, arr, next++);
             }
         }
         else
         {
             CheckWireType(f, w, r.Position);
+            FieldTable(f, t);
+            var arr = lua.GetTop();
             Value(f, ref r, data, depth);
-            lua.RawSetInteger(arr, next);
+            LuaRaw.RawSetInteger(_l, arr, (long)lua.RawLen(arr) + 1);
         }
         lua.Pop(1);
+    }
+
+    /// <summary>How many values a packed run holds (a varint ends in each byte below 0x80).</summary>
+    static int PackedCount(PbField f, ReadOnlySpan<byte> packed) => f.WireType switch
+    {
+        1 => packed.Length / 8,
+        5 => packed.Length / 4,
+        _ => packed.Length - CountHighBytes(packed),
+    };
+
+    static int CountHighBytes(ReadOnlySpan<byte> packed)
+    {
+        var n = 0;
+        foreach (var b in packed) if (b >= 0x80) n++;
+        return n;
     }
 
     void MapEntry(PbField f, int t, ref WireReader r, ReadOnlySpan<byte> data, int w, int depth)
@@ -164,26 +182,26 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
     {
         switch (f.Kind)
         {
-            case PbKind.Int32: lua.PushInteger((int)r.ReadVarint()); break;
+            case PbKind.Int32: LuaRaw.PushInteger(_l, (int)r.ReadVarint()); break;
             case PbKind.Int64: PbValues.PushInt64(lua, (long)r.ReadVarint(), options); break;
-            case PbKind.UInt32: lua.PushInteger((uint)r.ReadVarint()); break;
+            case PbKind.UInt32: LuaRaw.PushInteger(_l, (uint)r.ReadVarint()); break;
             case PbKind.UInt64: PbValues.PushUInt64(lua, r.ReadVarint(), options); break;
             case PbKind.SInt32:
                 var z32 = (uint)r.ReadVarint();
-                lua.PushInteger((int)(z32 >> 1) ^ -(int)(z32 & 1));
+                LuaRaw.PushInteger(_l, (int)(z32 >> 1) ^ -(int)(z32 & 1));
                 break;
             case PbKind.SInt64:
                 var z64 = r.ReadVarint();
                 PbValues.PushInt64(lua, (long)(z64 >> 1) ^ -(long)(z64 & 1), options);
                 break;
-            case PbKind.Bool: lua.PushBoolean(r.ReadVarint() != 0); break;
+            case PbKind.Bool: LuaRaw.PushBoolean(_l, r.ReadVarint() != 0 ? 1 : 0); break;
             case PbKind.Enum: PbValues.PushEnum(lua, f.EnumType, (int)r.ReadVarint(), options); break;
-            case PbKind.Fixed32: lua.PushInteger(r.ReadFixed32()); break;
-            case PbKind.SFixed32: lua.PushInteger((int)r.ReadFixed32()); break;
-            case PbKind.Float: lua.PushNumber(BitConverter.UInt32BitsToSingle(r.ReadFixed32())); break;
+            case PbKind.Fixed32: LuaRaw.PushInteger(_l, r.ReadFixed32()); break;
+            case PbKind.SFixed32: LuaRaw.PushInteger(_l, (int)r.ReadFixed32()); break;
+            case PbKind.Float: LuaRaw.PushNumber(_l, BitConverter.UInt32BitsToSingle(r.ReadFixed32())); break;
             case PbKind.Fixed64: PbValues.PushUInt64(lua, r.ReadFixed64(), options); break;
             case PbKind.SFixed64: PbValues.PushInt64(lua, (long)r.ReadFixed64(), options); break;
-            case PbKind.Double: lua.PushNumber(BitConverter.UInt64BitsToDouble(r.ReadFixed64())); break;
+            case PbKind.Double: LuaRaw.PushNumber(_l, BitConverter.UInt64BitsToDouble(r.ReadFixed64())); break;
             case PbKind.String or PbKind.Bytes:
                 var start = r.ReadLength(out var length);
                 fixed (byte* p = &MemoryMarshal.GetReference(data)) LuaRaw.PushBytes(_l, p + start, length);

@@ -145,7 +145,8 @@ public static class PbModule
         var m = st.MessageAt(lua, 1, "decode");
         // No bytes at all decodes as the empty message.
         var empty = lua.IsNoneOrNil(2);
-        if (!empty) ArgString(lua, 2, "decode");
+        if (!empty && !LuaRaw.IsString(l, 2))
+            throw new PbException("bad argument #2 to 'decode' (string expected, got " + lua.TypeName(lua.Type(2)) + ")");
         unsafe
         {
             var len = 0;

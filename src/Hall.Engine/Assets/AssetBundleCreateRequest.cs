@@ -3,23 +3,22 @@ using Hall.Engine.Loop;
 namespace Hall.Engine.Assets;
 
 /// <summary>A bundle load in progress; frame tasks can yield it and resume when it is done.</summary>
-public sealed class AssetBundleCreateRequest : IYieldInstruction
+public sealed class AssetBundleCreateRequest : AsyncOperation
 {
     private volatile float _progress;
 
     /// <summary>0 to 1; 0.9 once the bytes are read, 1 when the bundle is ready on the main thread.</summary>
-    public float progress => _progress;
+    public override float progress => _progress;
 
     /// <summary>Flips on the main thread.</summary>
-    public bool isDone { get; private set; }
+    public override bool isDone => _done;
+    private volatile bool _done;
 
     /// <summary>The bundle, or null when the bytes were no valid bundle (see <see cref="error"/>).</summary>
     public AssetBundle? assetBundle { get; private set; }
 
     /// <summary>Why the load gave no bundle; null on success.</summary>
     public string? error { get; private set; }
-
-    public bool KeepWaiting => !isDone;
 
     internal void ReportParsed() => _progress = 0.9f;
 
@@ -28,7 +27,7 @@ public sealed class AssetBundleCreateRequest : IYieldInstruction
         assetBundle = bundle;
         error = failure;
         _progress = 1f;
-        isDone = true;
+        _done = true;
     }
 }
 

@@ -16,13 +16,25 @@ public static class AssetDecoders
         [AssetKind.Text] = (name, data, _) => new TextAsset(name, data.ToArray()),
         [AssetKind.Audio] = (name, data, _) => new AudioClip(name, data.ToArray()),
         [AssetKind.Shader] = (name, data, _) => new TextAsset(name, data.ToArray()),
+        [AssetKind.Texture] = (name, data, _) => DecodeTexture(name, data),
+        [AssetKind.Font] = (name, data, _) => new Graphics.Font(name, data.ToArray()),
+        [AssetKind.Template] = (name, data, _) => new ObjectTemplate(name, System.Text.Encoding.UTF8.GetString(data.Span)),
     };
 
     private static readonly Dictionary<Type, AssetKind[]> KindsOfType = new()
     {
         [typeof(TextAsset)] = [AssetKind.Text, AssetKind.Shader],
         [typeof(AudioClip)] = [AssetKind.Audio],
+        [typeof(ObjectTemplate)] = [AssetKind.Template],
+        [typeof(Graphics.Texture2D)] = [AssetKind.Texture],
+        [typeof(Graphics.Font)] = [AssetKind.Font],
     };
+
+    private static Graphics.Texture2D? DecodeTexture(string name, ReadOnlyMemory<byte> data)
+    {
+        var texture = new Graphics.Texture2D(2, 2) { Name = name };
+        return texture.LoadImage(data.ToArray()) ? texture : null;
+    }
 
     /// <summary>Installs the decoder of <paramref name="kind"/> producing objects of <paramref name="result"/>.</summary>
     public static void Register(AssetKind kind, Type result, Decoder decoder)

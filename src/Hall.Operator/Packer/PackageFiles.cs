@@ -39,7 +39,13 @@ public static class PackageFiles
                 throw new InvalidDataException("content may not contain the package's own " + rel + ": " + sourceFolder);
             string name = rel;
             Func<byte[], byte[]>? transform = null;
-            if (options.ScriptCipher != null && rel.EndsWith(ScriptExtension, StringComparison.Ordinal))
+            if (BundleBuilder.IsSource(rel))
+            {
+                string source = rel;
+                name = BundleBuilder.PublishedName(rel);
+                transform = data => BundleBuilder.Build(source, data);
+            }
+            else if (options.ScriptCipher != null && rel.EndsWith(ScriptExtension, StringComparison.Ordinal))
             {
                 name = rel[..^ScriptExtension.Length] + EncipheredScriptExtension;
                 transform = options.ScriptCipher;
@@ -53,6 +59,13 @@ public static class PackageFiles
             files.Add(new PackageFile(new ManifestEntry(name, ResourceDigest.Md5Hex(data), data.Length), file.Source, transform));
             if ((i & 63) == 63 || i == paths.Count - 1)
                 progress?.Invoke((i + 1, paths.Count));
+        }
+        // Built bundles change names, so order by published name and refuse two sources of one name.
+        files.Sort((a, b) => string.CompareOrdinal(a.Entry.Name, b.Entry.Name));
+        for (int i = 1; i < files.Count; i++)
+        {
+            if (files[i].Entry.Name == files[i - 1].Entry.Name)
+                throw new InvalidDataException("two content files publish as " + files[i].Entry.Name + ": " + files[i - 1].Source + " and " + files[i].Source);
         }
         return files;
     }

@@ -10,7 +10,8 @@ public static class NativeLibraries
     public static void OpenAll(State.LuaState state)
     {
         var lua = state.Native;
-        // HOOK(pb, lpeg): Pb.PbModule.Open(lua); Lpeg.LpegModule.Open(lua);
+        Pb.PbModule.Open(lua);
+        Lpeg.LpegModule.Open(lua);
         BitModule.Open(lua);
         SocketCoreModule.Open(lua);
         CjsonModule.Open(lua);

@@ -22,8 +22,18 @@ public sealed class ScrollView : Behaviour, IWidgetEventHandler
 
     public Panel Panel => _panel ??= SceneObject.GetComponent<Panel>() ?? throw new InvalidOperationException($"scroll view '{Name}' needs a panel on its object");
 
-    /// <summary>The content's bounds in the panel's space, or null when there is none.</summary>
-    public Rect? ContentBounds => WidgetBounds.Relative(Transform, Transform);
+    /// <summary>The bounds of the children's widgets in the panel's space, or null when there is none.</summary>
+    public Rect? ContentBounds
+    {
+        get
+        {
+            Rect? all = null;
+            foreach (var child in Transform.Children)
+                if (child.SceneObject.ActiveSelf && WidgetBounds.Relative(Transform, child) is { } b)
+                    all = all is { } a ? Rect.MinMax(Math.Min(a.xMin, b.xMin), Math.Min(a.yMin, b.yMin), Math.Max(a.xMax, b.xMax), Math.Max(a.yMax, b.yMax)) : b;
+            return all;
+        }
+    }
 
     void IWidgetEventHandler.OnWidgetDrag(Vector2 delta, PointerInfo p) => Drag(delta);
 

@@ -21,10 +21,23 @@ public sealed class TextureWidget : Widget
     }
 }
 
-/// <summary>An invisible widget that only takes presses (a touch area without a picture).</summary>
+/// <summary>
+/// An invisible widget that only takes presses (a touch area without a picture). On a scrolling panel's own
+/// object it stays over the visible area while the content moves, so the whole view keeps taking drags.
+/// </summary>
 public sealed class HitBox : Widget
 {
     public HitBox() => RaycastTarget = true;
+
+    public override Rect LocalRect
+    {
+        get
+        {
+            var r = base.LocalRect;
+            if (SceneObject.GetComponent<Panel>() is { } own) { r.x += own.ClipOffset.X; r.y += own.ClipOffset.Y; }
+            return r;
+        }
+    }
 
     protected internal override void Fill(WidgetBatch batch) { }
 }

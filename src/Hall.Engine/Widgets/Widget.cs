@@ -44,7 +44,7 @@ public abstract class Widget : Behaviour
     }
 
     /// <summary>The widget's rectangle in its own object's space.</summary>
-    public Rect LocalRect => new(-Pivot.X * Width, -Pivot.Y * Height, Width, Height);
+    public virtual Rect LocalRect => new(-Pivot.X * Width, -Pivot.Y * Height, Width, Height);
 
     /// <summary>The four corners in world (UI pixel) space: top-left, top-right, bottom-right, bottom-left.</summary>
     public Vector3[] WorldCorners

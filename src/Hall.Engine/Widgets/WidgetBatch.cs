@@ -17,6 +17,7 @@ public sealed class WidgetBatch
     private Rect _fill;
     private bool _axisAligned;
     private float _scaleX, _scaleY, _offsetX, _offsetY;
+    private string _tag = "";
 
     /// <summary>The widget colour with the panels' alpha applied.</summary>
     public Color Tint => _tint;
@@ -25,6 +26,7 @@ public sealed class WidgetBatch
     {
         _renderer = renderer;
         _widget = widget;
+        _tag = widget.SceneObject.Name;
         _matrix = matrix;
         _tint = tint;
         _axisAligned = matrix.M12 == 0 && matrix.M21 == 0;
@@ -53,7 +55,7 @@ public sealed class WidgetBatch
         }
         var c = _tint * color;
         if (c.a <= 0) return;
-        var tag = _widget.SceneObject.Name;
+        var tag = _tag;
         if (_axisAligned)
         {
             float x0 = local.xMin * _scaleX + _offsetX, x1 = local.xMax * _scaleX + _offsetX;
@@ -78,7 +80,7 @@ public sealed class WidgetBatch
             var p = P(origin.X + g.Target.x, origin.Y + g.Target.y);
             _glyphs[n++] = new GlyphQuad(new Rect(p.X, p.Y, g.Target.width * sx, g.Target.height * sy), g.Source);
         }
-        _renderer.DrawGlyphs(face.Atlas, _glyphs.AsSpan(0, n), c, _widget.SceneObject.Name);
+        _renderer.DrawGlyphs(face.Atlas, _glyphs.AsSpan(0, n), c, _tag);
     }
 
     private Vector2 P(float x, float y)

@@ -72,15 +72,28 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
     public void DrawQuad(in QuadDraw q)
     {
         var uv = q.Uv;
+        Color32 c = q.Color;
+        var tint = new Raylib_cs.Color(c.r, c.g, c.b, c.a);
+        bool axis = q.TopLeft.Y == q.TopRight.Y && q.TopLeft.X == q.BottomLeft.X && q.TopLeft.X <= q.TopRight.X && q.TopLeft.Y <= q.BottomLeft.Y;
+        if (axis)
+        {
+            // One native call per quad, like the library's own sprite drawing.
+            var dest = new Rectangle(q.TopLeft.X, q.TopLeft.Y, q.TopRight.X - q.TopLeft.X, q.BottomLeft.Y - q.TopLeft.Y);
+            if (q.Texture == null) { RL.DrawRectangleRec(dest, tint); return; }
+            var tex = RaylibTexture(q.Texture);
+            var src = new Rectangle(uv.x * tex.Width, uv.y * tex.Height, uv.width * tex.Width, uv.height * tex.Height);
+            if (q.Texture is RenderTexture) src = new Rectangle(src.X, tex.Height - src.Y, src.Width, -src.Height); // stored bottom-up
+            RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, tint);
+            return;
+        }
         uint id = Rlgl.GetTextureIdDefault();
         if (q.Texture != null)
         {
             id = TextureId(q.Texture);
-            if (q.Texture is RenderTexture) uv = new Rect(uv.x, 1 - uv.y, uv.width, -uv.height); // stored bottom-up
+            if (q.Texture is RenderTexture) uv = new Rect(uv.x, 1 - uv.y, uv.width, -uv.height);
         }
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
-        Color32 c = q.Color;
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
         Rlgl.TexCoord2f(uv.xMin, uv.yMin); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
         Rlgl.TexCoord2f(uv.xMin, uv.yMax); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
@@ -93,22 +106,12 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
     public void DrawGlyphs(Texture atlas, ReadOnlySpan<GlyphQuad> glyphs, Color color, string? tag)
     {
         if (glyphs.Length == 0) return;
-        Rlgl.SetTexture(TextureId(atlas));
-        float iw = 1f / atlas.width, ih = 1f / atlas.height;
+        var tex = RaylibTexture(atlas);
         Color32 c = color;
-        Rlgl.Begin(DrawMode.Quads);
+        var tint = new Raylib_cs.Color(c.r, c.g, c.b, c.a);
         foreach (var g in glyphs)
-        {
-            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-            float u0 = g.Source.x * iw, v0 = g.Source.y * ih, u1 = g.Source.xMax * iw, v1 = g.Source.yMax * ih;
-            var t = g.Target;
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(t.xMin, t.yMin);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(t.xMin, t.yMax);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(t.xMax, t.yMax);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(t.xMax, t.yMin);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+            RL.DrawTexturePro(tex, new Rectangle(g.Source.x, g.Source.y, g.Source.width, g.Source.height),
+                new Rectangle(g.Target.x, g.Target.y, g.Target.width, g.Target.height), Vector2.Zero, 0, tint);
     }
 
     public void DrawMesh(Mesh mesh, Material material, Matrix4x4 model, Matrix4x4 viewProjection, string? tag)

@@ -39,7 +39,7 @@ internal sealed class RaylibShaders : IDisposable
         if (shader.GpuHandle is Raylib_cs.Shader s) return s;
         var program = RL.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
-            Hall.Engine.Graphics.GraphicsLog.Warn($"shader '{shader.Name}' did not compile; drawing with the built-in one");
+            Hall.Engine.Logging.Debug.LogWarning($"shader '{shader.Name}' did not compile; drawing with the built-in one");
         shader.GpuHandle = program;
         _compiled.Add(shader);
         return program;

@@ -15,6 +15,7 @@ public static class UISystem
     private static readonly List<Widget> Widgets = new();
     private static readonly List<Panel> Panels = new();
     private static readonly List<Anchor> Anchors = new();
+    private static readonly List<WorldHitArea> WorldAreas = new();
     private static readonly List<(Widget Widget, Panel? Panel)> Ordered = new();
     private static readonly WidgetBatch Batch = new();
     private static EngineHost? _host;
@@ -36,6 +37,8 @@ public static class UISystem
     internal static void Unregister(Widget w) { Sync(); Widgets.Remove(w); }
     internal static void Register(Panel p) { Sync(); if (!Panels.Contains(p)) Panels.Add(p); }
     internal static void Unregister(Panel p) { Sync(); Panels.Remove(p); }
+    internal static void Register(WorldHitArea a) { Sync(); if (!WorldAreas.Contains(a)) WorldAreas.Add(a); WidgetInput.Ensure(); }
+    internal static void Unregister(WorldHitArea a) { Sync(); WorldAreas.Remove(a); }
     internal static void Register(Anchor a) { Sync(); if (!Anchors.Contains(a)) Anchors.Add(a); }
     internal static void Unregister(Anchor a) { Sync(); Anchors.Remove(a); }
 
@@ -94,7 +97,8 @@ public static class UISystem
         renderer.SetClip(null);
     }
 
-    /// <summary>The topmost object under a screen point that takes pointer events, or null.</summary>
+    /// <summary>The topmost object under a screen point that takes pointer events (widgets first, then world
+    /// hit areas), or null.</summary>
     public static SceneObject? HitTest(Vector2 screen)
     {
         UpdateAnchors();
@@ -107,7 +111,11 @@ public static class UISystem
             if (panel != null && !panel.IsVisible(screen)) continue;
             return w.SceneObject;
         }
-        return null;
+        SceneObject? nearest = null;
+        float best = float.MaxValue;
+        foreach (var area in WorldAreas)
+            if (area.IsActiveAndEnabled && area.Hit(screen) is { } z && z < best) { best = z; nearest = area.SceneObject; }
+        return nearest;
     }
 
     /// <summary>Whether a screen point lies on the widget's rectangle (rotation and scale included).</summary>
@@ -135,6 +143,7 @@ public static class UISystem
         Widgets.Clear();
         Panels.Clear();
         Anchors.Clear();
+        WorldAreas.Clear();
         WidgetInput.Reset();
         SceneDrawer.Attach(host);
     }

@@ -28,6 +28,10 @@ public sealed class WidgetInput : Behaviour
         set => Select(value);
     }
 
+    /// <summary>Whether some pointer is holding a press that began on <paramref name="obj"/>.</summary>
+    public static bool IsPressed(SceneObject obj) =>
+        IsAliveObj(_instance) && _instance!._pointers.Values.Any(p => p.Pressed == obj);
+
     /// <summary>The object under the mouse, or null.</summary>
     public static SceneObject? HoveredObject => EngineObject.IsAliveObj(_hovered) ? _hovered : null;
 

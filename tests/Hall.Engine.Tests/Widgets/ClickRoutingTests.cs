@@ -112,6 +112,26 @@ public sealed class ClickRoutingTests : IDisposable
         Assert.Equal(["OnPress True", "OnPress False", "OnClick"], listener.Got);
     }
 
+    [Fact]
+    public void WorldObjectsTakePressesBehindTheWidgets()
+    {
+        var cam = new SceneObject("cam").AddComponent<Hall.Engine.Graphics.Camera>();
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var card = new SceneObject("card");
+        card.AddComponent<WorldHitArea>().Size = new Vector3(2, 2, 0.1f);
+        WidgetEvents.Get(card).onPress = (o, down) => _events.Add((down ? "down " : "up ") + o.Name);
+        var panel = UiFixture.Panel("ui");
+        Target("button", new(100, 100), 0, panel);
+        _ui.Frame();
+        _ui.Gesture(new Vector2(640, 360));
+        Assert.Equal(["down card", "up card"], _events);
+        Assert.Equal("card", WidgetInput.SelectedObject?.Name);
+        _ui.Gesture(new Vector2(100, 100));                 // the widget is in front
+        _ui.Gesture(new Vector2(900, 360));                 // beside the card: nothing
+        Assert.Equal("down button", _events[2]);
+        Assert.Null(WidgetInput.SelectedObject);
+    }
+
     private sealed class MessageListener : Behaviour
     {
         public readonly List<string> Got = new();

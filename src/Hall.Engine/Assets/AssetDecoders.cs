@@ -18,6 +18,7 @@ public static class AssetDecoders
         [AssetKind.Shader] = (name, data, _) => new TextAsset(name, data.ToArray()),
         [AssetKind.Texture] = (name, data, _) => DecodeTexture(name, data),
         [AssetKind.Font] = (name, data, _) => new Graphics.Font(name, data.ToArray()),
+        [AssetKind.Atlas] = DecodeAtlas,
         [AssetKind.Template] = (name, data, _) => new ObjectTemplate(name, System.Text.Encoding.UTF8.GetString(data.Span)),
     };
 
@@ -28,12 +29,20 @@ public static class AssetDecoders
         [typeof(ObjectTemplate)] = [AssetKind.Template],
         [typeof(Graphics.Texture2D)] = [AssetKind.Texture],
         [typeof(Graphics.Font)] = [AssetKind.Font],
+        [typeof(Widgets.Atlas)] = [AssetKind.Atlas],
     };
 
     private static Graphics.Texture2D? DecodeTexture(string name, ReadOnlyMemory<byte> data)
     {
         var texture = new Graphics.Texture2D(2, 2) { Name = name };
         return texture.LoadImage(data.ToArray()) ? texture : null;
+    }
+
+    // An atlas entry holds the sprite description; its picture is the texture entry of the same name.
+    private static Widgets.Atlas? DecodeAtlas(string name, ReadOnlyMemory<byte> data, AssetBundle bundle)
+    {
+        var texture = bundle.LoadAsset<Graphics.Texture2D>(name);
+        return texture is null ? null : Widgets.Atlas.FromJson(name, texture, System.Text.Encoding.UTF8.GetString(data.Span));
     }
 
     /// <summary>Installs the decoder of <paramref name="kind"/> producing objects of <paramref name="result"/>.</summary>

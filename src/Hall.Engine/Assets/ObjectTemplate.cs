@@ -1,14 +1,17 @@
 using Hall.Engine.Core;
+using Hall.Engine.Templates;
 
 namespace Hall.Engine.Assets;
 
 /// <summary>
 /// An object template taken from a bundle: the template text, turned into a fresh scene object tree on every
-/// <see cref="Instantiate"/>. The template code installs <see cref="Builder"/>; the asset itself never enters the scene.
+/// <see cref="Instantiate"/>. The asset itself never enters the scene.
 /// </summary>
 public sealed class ObjectTemplate : EngineObject
 {
-    /// <summary>Builds a live tree from template text; installed by the template loader.</summary>
+    private Template? _parsed;
+
+    /// <summary>Replaces the template loader (name, text → live tree); null uses the engine's templates.</summary>
     public static Func<string, string, SceneObject>? Builder { get; set; }
 
     public ObjectTemplate(string name, string json)
@@ -23,8 +26,9 @@ public sealed class ObjectTemplate : EngineObject
     public SceneObject Instantiate()
     {
         ThrowIfDead();
-        var build = Builder ?? throw new InvalidOperationException("no template loader is installed");
-        return build(Name, Json);
+        if (Builder is { } build) return build(Name, Json);
+        _parsed ??= Template.Parse(Json, Name);
+        return Instantiation.Instantiate(_parsed);
     }
 
     internal override void DestroyNow() => MarkDead();

@@ -23,8 +23,14 @@ public static class BundleBuilder
         (".txt", AssetKind.Text), (".json", AssetKind.Text), (".bytes", AssetKind.Text), (".xml", AssetKind.Text),
     ];
 
+    /// <summary>The picture of an atlas "X.atlas.json" is "X.atlas.png" beside it; both go into one bundle.</summary>
+    public const string AtlasPictureExtension = ".atlas.png";
+
     /// <summary>True for a content path that is a bundle source.</summary>
     public static bool IsSource(string rel) => rel.StartsWith(SourceFolder, StringComparison.Ordinal);
+
+    /// <summary>True for an atlas picture, which is built into its atlas's bundle rather than a bundle of its own.</summary>
+    public static bool IsAtlasPicture(string rel) => IsSource(rel) && rel.EndsWith(AtlasPictureExtension, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The published name of a bundle source: "_bundles/ui/Logo.png" → "ui/Logo.unity3d".</summary>
     public static string PublishedName(string rel)
@@ -33,12 +39,21 @@ public static class BundleBuilder
         return rel[SourceFolder.Length..^extension.Length] + PackageFiles.BundleExtension;
     }
 
-    /// <summary>The scrambled bundle holding the source's bytes as its one asset.</summary>
-    public static byte[] Build(string rel, byte[] source)
+    /// <summary>The scrambled bundle holding the source's bytes as its one asset (an atlas also holds its picture,
+    /// read from <paramref name="sourcePath"/>'s sibling).</summary>
+    public static byte[] Build(string rel, byte[] source, string sourcePath)
     {
         var (extension, kind) = KindOf(rel);
         string assetName = Path.GetFileName(rel)[..^extension.Length];
-        return Mp3.ABWav(BundleFile.Write([(assetName, kind, source)]))!;
+        var entries = new List<(string, AssetKind, byte[])> { (assetName, kind, source) };
+        if (kind == AssetKind.Atlas)
+        {
+            string picture = sourcePath[..^extension.Length] + AtlasPictureExtension;
+            if (!File.Exists(picture))
+                throw new InvalidDataException("the atlas " + rel + " needs its picture " + Path.GetFileName(picture) + " beside it");
+            entries.Add((assetName, AssetKind.Texture, File.ReadAllBytes(picture)));
+        }
+        return Mp3.ABWav(BundleFile.Write(entries))!;
     }
 
     static (string Extension, AssetKind Kind) KindOf(string rel)

@@ -39,11 +39,13 @@ public static class PackageFiles
                 throw new InvalidDataException("content may not contain the package's own " + rel + ": " + sourceFolder);
             string name = rel;
             Func<byte[], byte[]>? transform = null;
+            if (BundleBuilder.IsAtlasPicture(rel))
+                continue;
             if (BundleBuilder.IsSource(rel))
             {
-                string source = rel;
+                string source = rel, sourcePath = Path.Combine(root, rel);
                 name = BundleBuilder.PublishedName(rel);
-                transform = data => BundleBuilder.Build(source, data);
+                transform = data => BundleBuilder.Build(source, data, sourcePath);
             }
             else if (options.ScriptCipher != null && rel.EndsWith(ScriptExtension, StringComparison.Ordinal))
             {

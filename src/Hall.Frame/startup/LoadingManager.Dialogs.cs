@@ -50,8 +50,8 @@ public partial class LoadingManager
         switch (progressType)
         {
             case LoadingProgressType.Panel:
-                if (PanelProgress() is { } panel)
-                    LoadedProgress.Value = panel;
+                if (LuaHelper.GetPanelManager() is { } panels)
+                    LoadedProgress.Value = panels.panelProgress;
                 break;
             case LoadingProgressType.DownloadingZip:
                 if (zipDownloading && zipDownloader != null)
@@ -89,8 +89,9 @@ public partial class LoadingManager
     {
         if (RyFont == null)
             return;
+        var loader = DynamicUILoad.Instance;
         foreach (var font in RyFont)
-            AddDynamicFont(font);
+            loader?.AddFont(font);
     }
 
     /// <summary>Shows the tip for <paramref name="time"/> seconds; a newer tip replaces the text and restarts the timer.</summary>

@@ -118,9 +118,7 @@ public partial class LoadingManager
     static void StartHallUpdate()
     {
         HallUpdateStarting?.Invoke();
-        // The resource manager's entry point, looked up by name until it is part of the build.
-        var game = LuaHelper.GetGameManager();
-        game?.GetType().GetMethod("OnUpdateHallAction", Type.EmptyTypes)?.Invoke(game, null);
+        LuaHelper.GetGameManager()?.OnUpdateHallAction();
     }
 
     /// <summary>Query values are escaped, so a value holding '&amp;' or '#' cannot add or cut keys.</summary>

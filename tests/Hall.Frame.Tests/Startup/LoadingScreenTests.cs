@@ -95,6 +95,11 @@ public sealed class LoadingScreenTests : IDisposable
         _loading.ResetProgressValue();
         Assert.Equal(0f, bar.Value);
 
+        _loading.ShowLoading(true, LoadingProgressType.Panel);
+        LuaFramework.LuaHelper.GetPanelManager()!.panelProgress = 0.6f;
+        _world.Host.Step(0.02f);
+        Assert.Equal(0.6f, bar.Value);
+
         _loading.SetLoadingMsg("正在加载");
         Assert.Equal("正在加载", LoadingScreen.TextAt(_world.Screen.Group, "Label_Msg"));
         _loading.zipDownloader.Dispose();

@@ -53,27 +53,32 @@ public sealed class LoadingScreenWindowTests : IDisposable
             roots.First(r => r.Name == "Main").AddComponent<Main>();
             var loading = roots.First(r => r.Name == "UIRoot").AddComponent<LoadingManager>();
             void Until(Func<bool> condition, string what) => host.RunUntil(condition, TimeSpan.FromSeconds(20), what);
-            host.RunFor(10f / 60);
-            Until(() => LuaHelper.GetGameManager()!.MobileLoginData.Length > 0, "the start-up chain");
-            var baseline = Shot(host, "baseline");
+            void Ask()
+            {
+                if (LuaHelper.GetGameManager()!.MobileLoginData.Length > 0)
+                    loading.StartCoroutine(loading.CheckAppUpdate());
+            }
 
             foreach (var (language, index) in new[] { ("en", 2), ("cn", 1) })
             {
                 var chinese = index == 1;
                 LuaHelper.GetLanguageManager()!.LanguageIndex = index;
+                // The first time it is the start-up chain itself that asks.
                 op.Store.Update(a => { a.LoginData.Code = "3"; a.LoginData.Msg = chinese ? "（服务维护中）" : " (service closed)"; });
-                loading.StartCoroutine(loading.CheckAppUpdate());
+                Ask();
                 Until(() => loading.SystemTipsUI!.ActiveSelf, "the tip");
-                Differs(baseline, Shot(host, "tip-" + language), loading.SystemTipsUI!, "tip");
+                var tip = Shot(host, "tip-" + language);
                 Assert.Equal(chinese ? "网站接口数据返回错误（服务维护中）" : "Website interface data return error (service closed)",
                     LoadingScreen.TextAt(loading.SystemTipsUI!, "Label_Tips"));
                 host.RunFor(2.1f);
                 Assert.False(loading.SystemTipsUI!.ActiveSelf);
+                var plain = Shot(host, "plain");
+                Differs(plain, tip, loading.SystemTipsUI!, "tip");
 
                 op.Store.Update(a => { a.LoginData.Code = "0"; a.LoginData.PackVer = 13; a.LoginData.DownloadUrl = "http://127.0.0.1:9/hall.apk"; });
-                loading.StartCoroutine(loading.CheckAppUpdate());
+                Ask();
                 Until(() => loading.SystemBoxUI!.ActiveSelf, "the update box");
-                Differs(baseline, Shot(host, "confirm-" + language), loading.SystemBoxUI!, "update box");
+                Differs(plain, Shot(host, "confirm-" + language), loading.SystemBoxUI!, "update box");
                 loading.ShowSystemBox(false);
 
                 op.Store.Update(a =>
@@ -84,9 +89,9 @@ public sealed class LoadingScreenWindowTests : IDisposable
                         ? "亲爱的玩家：服务器将于今晚 02:00 至 04:00 停机维护，届时无法登录游戏。给您带来不便，敬请谅解。"
                         : "Dear players, the servers are closed for maintenance tonight from 02:00 to 04:00. You cannot log in meanwhile.";
                 });
-                loading.StartCoroutine(loading.CheckAppUpdate());
+                Ask();
                 Until(() => loading.SystemNoticePanel!.ActiveSelf, "the notice");
-                Differs(baseline, Shot(host, "notice-" + language), loading.SystemNoticePanel!, "notice");
+                Differs(plain, Shot(host, "notice-" + language), loading.SystemNoticePanel!, "notice");
                 loading.SystemNoticePanel!.SetActive(false);
             }
         }
@@ -103,7 +108,7 @@ public sealed class LoadingScreenWindowTests : IDisposable
         host.Step(1f / 60);
         Assert.True(host.LastScreenshotSaved, "screenshot " + name);
         var docs = Environment.GetEnvironmentVariable("HALL_DOCS_PICTURES");
-        if (!string.IsNullOrEmpty(docs) && name != "baseline")
+        if (!string.IsNullOrEmpty(docs) && name != "plain")
             File.Copy(path, Path.Combine(docs, Path.GetFileName(path)), overwrite: true);
         return path;
     }

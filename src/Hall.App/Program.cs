@@ -22,6 +22,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage + StartScene.SceneOption.Usage);
             return 0;
         }
-        return new AppRunner(options) { BuildScene = scene == null ? null : scene.Build }.Run();
+        return new AppRunner(options) { BuildScene = scene == null ? StartScene.AppStart.Build : scene.Build }.Run();
     }
 }

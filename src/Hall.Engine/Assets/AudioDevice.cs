@@ -1,5 +1,3 @@
-using Hall.Engine.Logging;
-
 namespace Hall.Engine.Assets;
 
 /// <summary>
@@ -31,8 +29,4 @@ public abstract class AudioDevice
         public override bool IsPlaying(object owner) => false;
         public override void Release(AudioClip clip) { }
     }
-
-    /// <summary>Logs once that sound falls back to silence, with the reason.</summary>
-    public static void ReportMissingDevice(string reason) =>
-        Debug.LogWarning("no sound device, sounds are silent: " + reason);
 }

@@ -1,3 +1,4 @@
+using Hall.Engine.Assets;
 using System.Diagnostics;
 using System.Numerics;
 using Hall.Engine.Input;
@@ -31,7 +32,8 @@ public sealed class DesktopPlatform : IPlatform
         Raylib.SetTargetFPS(Math.Max(1, settings.TargetFrameRate));
         if (AudioDevicePresent()) Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
-        if (!AudioAvailable) Debug.LogWarning("no audio device: sound is off");
+        if (AudioAvailable) AudioDevice.Current = new RaylibAudioDevice();
+        else Debug.LogWarning("no audio device: sound is off");
     }
 
     // Asking the sound library without any device fills the console with driver errors, so look first (Linux).
@@ -94,6 +96,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public void BeginFrame()
     {
+        AudioDevice.Current.Update();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(ClearColor.R, ClearColor.G, ClearColor.B, (byte)255));
         _inFrame = true;
@@ -171,7 +174,11 @@ public sealed class DesktopPlatform : IPlatform
     {
         if (_disposed) return;
         _disposed = true;
-        if (AudioAvailable) Raylib.CloseAudioDevice();
+        if (AudioAvailable)
+        {
+            AudioDevice.Current = null!;
+            Raylib.CloseAudioDevice();
+        }
         Raylib.CloseWindow();
     }
 }

@@ -5,32 +5,12 @@ namespace Hall.Engine.Platform.Desktop;
 
 /// <summary>
 /// Plays clips through Raylib's audio device. One-shot clips play as sounds; looping clips play as music streams,
-/// which need <see cref="Update"/> once per frame to keep their buffers filled.
+/// which need <see cref="Update"/> once per frame to keep their buffers filled. The desktop platform installs it
+/// when its audio device opened.
 /// </summary>
 internal sealed class RaylibAudioDevice : AudioDevice
 {
     private readonly Dictionary<object, (AudioClip Clip, Sound? Sound, Music? Music)> _playing = [];
-
-    private RaylibAudioDevice() { }
-
-    /// <summary>Opens the system's sound device; without one the silent device stays and this is logged once.</summary>
-    public static void TryInstall()
-    {
-        try
-        {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady())
-            {
-                Current = new RaylibAudioDevice();
-                return;
-            }
-            ReportMissingDevice("the audio device did not open");
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            ReportMissingDevice(e.Message);
-        }
-    }
 
     public override void Play(AudioClip clip, float volume, bool loop, object owner)
     {

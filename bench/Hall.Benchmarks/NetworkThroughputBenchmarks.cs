@@ -14,7 +14,8 @@ namespace Hall.Benchmarks;
 /// <summary>
 /// Packets per second from the loopback gateway to the link manager's main-thread dispatch (transport, cutting,
 /// unmapping, queue hand-over, read buffer per packet, Lua call seam) against a raw socket reader of the same
-/// stream from the same gateway. Goal: the dispatch reaches at least half the raw reader's rate.
+/// stream from the same gateway. The main thread runs a frame whenever packets wait. Goal: the dispatch reaches at
+/// least half the raw reader's rate.
 /// </summary>
 public class NetworkThroughputBenchmarks
 {
@@ -31,6 +32,8 @@ public class NetworkThroughputBenchmarks
     private byte[] _stream = [];
     private byte[] _readBuffer = new byte[65536];
     private int _dispatched;
+    private readonly ByteArrays _rawStore = new();
+    private readonly List<byte[]> _rawCut = new();
 
     [Params(64, 1024)]
     public int Payload;
@@ -90,13 +93,38 @@ public class NetworkThroughputBenchmarks
         if (!write.Wait(Timeout)) throw new TimeoutException("gateway write");
     }
 
+    /// <summary>Reference: the same reader cutting and unmapping every packet on its own thread, with no hand-over.</summary>
+    [Benchmark(OperationsPerInvoke = Packets, Description = "raw reader, cut and unmap")]
+    public int RawCutAndUnmap()
+    {
+        var write = _rawSession!.SendRawAsync(_stream);
+        var map = DeploymentSettings.Current.RecvByteMap;
+        int packets = 0;
+        while (packets < Packets)
+        {
+            int n = _raw!.Receive(_readBuffer);
+            PacketCutter.CutAll(_rawStore, _readBuffer.AsSpan(0, n), _rawCut, out _);
+            foreach (var p in _rawCut)
+                packets += NetworkDataCrypt.UnMappedBuffer(p, map) ? 1 : 0;
+            _rawCut.Clear();
+        }
+        if (!write.Wait(Timeout)) throw new TimeoutException("gateway write");
+        return packets;
+    }
+
     [Benchmark(OperationsPerInvoke = Packets, Description = "gateway to main-thread dispatch")]
     public void Dispatch()
     {
         _dispatched = 0;
         var write = _netSession!.SendRawAsync(_stream);
+        // A frame runs whenever packets wait; frames with nothing to dispatch are idle time, not dispatch cost.
         while (_dispatched < Packets)
-            _host!.Step(1f / 60);
+        {
+            if (_net!.PendingPackets > 0)
+                _host!.Step(1f / 60);
+            else
+                Thread.SpinWait(20);
+        }
         if (!write.Wait(Timeout)) throw new TimeoutException("gateway write");
     }
 }

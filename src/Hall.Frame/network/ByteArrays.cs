@@ -11,14 +11,14 @@ public sealed class ByteArrays : IByteArrays
     const int InitialCapacity = 16384;
     const string LengthError = "length error: don't have so many bytes to read";
 
-    // Re-entrant: Read and GetBytes query Length while holding it, and the cutter holds it across peek and read.
-    readonly object _lock = new();
+    // Re-entrant: callers may hold it across several operations (peek, then take).
+    readonly Lock _lock = new();
     byte[] _data = new byte[InitialCapacity];
     int _start;
     int _count;
 
     /// <summary>The store's lock, for callers that must peek and take as one step.</summary>
-    public object SyncRoot => _lock;
+    public Lock SyncRoot => _lock;
 
     public int Length
     {
@@ -89,6 +89,33 @@ public sealed class ByteArrays : IByteArrays
         }
     }
 
+    /// <summary>
+    /// Takes a whole frame from the front in one step: the frame's total length is the 16-bit little-endian number
+    /// at offset 2. Returns <see cref="CutResult.BadSize"/> without taking anything when that length is below
+    /// <paramref name="minLength"/>, and <see cref="CutResult.NeedMore"/> while the frame is incomplete.
+    /// </summary>
+    public CutResult TryReadFrame(int minLength, out byte[] frame, out int declaredLength)
+    {
+        frame = [];
+        declaredLength = 0;
+        lock (_lock)
+        {
+            if (_count < 4)
+                return CutResult.NeedMore;
+            declaredLength = _data[_start + 2] | (_data[_start + 3] << 8);
+            if (declaredLength < minLength)
+                return CutResult.BadSize;
+            if (_count < declaredLength)
+                return CutResult.NeedMore;
+            frame = _data.AsSpan(_start, declaredLength).ToArray();
+            _start += declaredLength;
+            _count -= declaredLength;
+            if (_count == 0)
+                _start = 0;
+            return CutResult.Packet;
+        }
+    }
+
     public void Clear()
     {
         lock (_lock)
@@ -100,7 +127,7 @@ public sealed class ByteArrays : IByteArrays
 
     void Check(int length)
     {
-        if (length < 0 || length > Length)
+        if (length < 0 || length > _count)
             throw new InvalidOperationException(LengthError);
     }
 

@@ -47,7 +47,7 @@ public sealed partial class NetManager
     /// <summary>I/O thread, under the transport's delivery lock: unmap, then queue for the main thread.</summary>
     internal void OnReceiveData(byte[] packet)
     {
-        if ((cbAllowData & 1) != 0 && !NetworkDataCrypt.UnMappedBuffer(packet))
+        if ((cbAllowData & 1) != 0 && !NetworkDataCrypt.UnMappedBuffer(packet, _recvMap))
         {
             NetLog.Error("反映射失败");
             return;
@@ -59,27 +59,38 @@ public sealed partial class NetManager
     /// <summary>Packets waiting for the main thread.</summary>
     internal int PendingPackets
     {
-        get { lock (m_lockObject) return mMessageData.Count; }
+        get { lock (m_lockObject) return mMessageData.Count + _dispatching.Count; }
     }
 
+    /// <summary>
+    /// Dispatches every queued packet in arrival order. The queue is swapped out under the lock rather than taken
+    /// one packet per lock, so the I/O thread and the main thread meet once per batch, not once per packet;
+    /// a CloseSocket from inside a dispatch empties both queues, so nothing of a closed connection is dispatched.
+    /// </summary>
     void DrainMessages()
     {
         while (true)
         {
-            byte[] packet;
             lock (m_lockObject)
             {
-                if (!mMessageData.TryDequeue(out packet!))
+                if (mMessageData.Count == 0)
                     return;
+                (mMessageData, _dispatching) = (_dispatching, mMessageData);
             }
-            try
-            {
-                DispatchMessage(packet);
-            }
-            catch (Exception e)
-            {
-                NetLog.Error("DispatchMessage " + e.Message);
-            }
+            while (_dispatching.TryDequeue(out var packet))
+                DispatchGuarded(packet);
+        }
+    }
+
+    void DispatchGuarded(byte[] packet)
+    {
+        try
+        {
+            DispatchMessage(packet);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error("DispatchMessage " + e.Message);
         }
     }
 

@@ -14,10 +14,14 @@ namespace Hall.Frame.network;
 /// </summary>
 public sealed partial class NetManager : Behaviour
 {
-    readonly object m_lockObject = new();
+    readonly Lock m_lockObject = new();
     NetSocket? mNetSocket;
     bool mIsActiveSocket;
-    readonly Queue<byte[]> mMessageData = new();
+    Queue<byte[]> mMessageData = new();
+    // Main thread: the packets taken out of mMessageData in one go and not dispatched yet.
+    Queue<byte[]> _dispatching = new();
+    // The receive map, read once: unmapping runs for every packet on the I/O thread.
+    readonly byte[] _recvMap = NetworkDefine.g_RecvByteMap;
     string mHost = "";
     int mPort;
     string mSocketName = "NetManager";
@@ -117,6 +121,7 @@ public sealed partial class NetManager : Behaviour
         mSocket.Close();
         lock (m_lockObject)
             mMessageData.Clear();
+        _dispatching.Clear();
         mSendMessageList.Clear();
         mServerLink.Clear();
     }

@@ -17,6 +17,8 @@ public sealed class NetSocket
     internal readonly object locker = new();
     readonly object _socketLock = new();
     readonly ByteArrays buffers = new();
+    // Packets cut from one receive; only the receive loop uses it, and one receive is outstanding at a time.
+    readonly List<byte[]> _cut = new();
     Socket? mSocket;
     SocketSender? _sender;
 
@@ -159,14 +161,7 @@ public sealed class NetSocket
                     NetLog.Info("接收到的数据小于0 Connected=>" + (socket.Connected ? "True" : "False"));
                     return;
                 }
-                lock (buffers.SyncRoot)
-                {
-                    // Close forgets the socket before it clears the store: bytes of a closed socket never stay behind.
-                    if (CurrentSocket != socket)
-                        return;
-                    buffers.Write(state.sBuffer.AsSpan(0, n));
-                }
-                if (!DataAnalysis(socket))
+                if (!DataAnalysis(socket, state.sBuffer.AsSpan(0, n)))
                     return;
                 ReceiveMessageCompleted?.Invoke();
             }
@@ -178,25 +173,38 @@ public sealed class NetSocket
     }
 
     /// <summary>
-    /// Cuts and delivers every whole packet held. Returns false when a head declares a size below the head itself:
-    /// such a stream can never be cut again, so the connection is closed instead of looping on it.
+    /// Adds the received bytes to the input store and delivers every whole packet. Returns false when a head
+    /// declares a size below the head itself: such a stream can never be cut again, so the connection is closed
+    /// (after the packets before it were delivered) instead of looping on it.
     /// </summary>
-    bool DataAnalysis(Socket socket)
+    bool DataAnalysis(Socket socket, ReadOnlySpan<byte> received)
     {
-        while (true)
+        CutResult result;
+        int badSize;
+        lock (buffers.SyncRoot)
         {
-            switch (PacketCutter.Next(buffers, out var packet, out int size))
-            {
-                case CutResult.NeedMore:
-                    return true;
-                case CutResult.BadSize:
-                    NetLog.Error("DataAnalysis 网络消息长度无效 wPacketSize " + size);
-                    CloseIfCurrent(socket);
-                    return false;
-            }
-            lock (locker)
-                ReceiveDataCompleted?.Invoke(packet);
+            // Close forgets the socket before it clears the store: bytes of a closed socket never stay behind.
+            if (CurrentSocket != socket)
+                return false;
+            result = PacketCutter.CutAll(buffers, received, _cut, out badSize);
         }
+        try
+        {
+            foreach (var packet in _cut)
+            {
+                lock (locker)
+                    ReceiveDataCompleted?.Invoke(packet);
+            }
+        }
+        finally
+        {
+            _cut.Clear();
+        }
+        if (result != CutResult.BadSize)
+            return true;
+        NetLog.Error("DataAnalysis 网络消息长度无效 wPacketSize " + badSize);
+        CloseIfCurrent(socket);
+        return false;
     }
 
     void CloseIfCurrent(Socket socket)

@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Hall.Frame.network;
 
@@ -19,7 +17,7 @@ public static class NetworkDataCrypt
     {
         if (packet.Length < 4)
             return true;
-        byte sum = Substitute(packet[4..], sendMap, sumBefore: true);
+        byte sum = ByteSubstitution.Apply(packet[4..], sendMap, sumBefore: true);
         packet[0] = (byte)-sum;
         packet[1] |= NetworkDefine.DK_MAPPED;
         return true;
@@ -53,7 +51,7 @@ public static class NetworkDataCrypt
     /// </summary>
     public static bool UnMapBody(Span<byte> body, byte checkCode, byte[] recvMap)
     {
-        byte sum = Substitute(body, recvMap, sumBefore: false);
+        byte sum = ByteSubstitution.Apply(body, recvMap, sumBefore: false);
         return (byte)(sum + checkCode) == 0;
     }
 
@@ -68,41 +66,5 @@ public static class NetworkDataCrypt
         BinaryPrimitives.WriteUInt16LittleEndian(result.AsSpan(NetworkDefine.HeadSize), NetworkDefine.PlatformCode);
         buffer.AsSpan(NetworkDefine.HeadSize).CopyTo(result.AsSpan(NetworkDefine.HeadSize + 2));
         return result;
-    }
-
-    /// <summary>
-    /// Replaces every byte through the map and returns the 8-bit sum of the plain bytes: those before the
-    /// substitution when mapping, those after it when unmapping.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static byte Substitute(Span<byte> bytes, byte[] map, bool sumBefore)
-    {
-        if (map.Length != 256)
-            throw new ArgumentException("a byte map has 256 entries", nameof(map));
-        ref byte table = ref MemoryMarshal.GetArrayDataReference(map);
-        ref byte p = ref MemoryMarshal.GetReference(bytes);
-        int n = bytes.Length;
-        uint sum = 0;
-        if (sumBefore)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref byte slot = ref Unsafe.Add(ref p, i);
-                byte b = slot;
-                slot = Unsafe.Add(ref table, b);
-                sum += b;
-            }
-        }
-        else
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref byte slot = ref Unsafe.Add(ref p, i);
-                byte b = Unsafe.Add(ref table, slot);
-                slot = b;
-                sum += b;
-            }
-        }
-        return (byte)sum;
     }
 }

@@ -141,3 +141,26 @@ public class NetworkDataCryptLogTests
         Assert.Equal(1, log.Errors(line));
     }
 }
+
+public class ByteSubstitutionTests
+{
+    [Fact]
+    public void Every_length_substitutes_and_sums_like_the_plain_table_loop()
+    {
+        var map = Hall.Frame.startup.DeploymentSettings.Current.SendByteMap;
+        var random = new Random(3);
+        for (int length = 0; length < 300; length++)
+        {
+            var bytes = new byte[length];
+            random.NextBytes(bytes);
+            var expected = bytes.Select(b => map[b]).ToArray();
+            byte before = (byte)bytes.Sum(b => b), after = (byte)expected.Sum(b => b);
+
+            var mapped = (byte[])bytes.Clone();
+            Assert.Equal(before, ByteSubstitution.Apply(mapped, map, sumBefore: true));
+            Assert.Equal(expected, mapped);
+            var again = (byte[])bytes.Clone();
+            Assert.Equal(after, ByteSubstitution.Apply(again, map, sumBefore: false));
+        }
+    }
+}

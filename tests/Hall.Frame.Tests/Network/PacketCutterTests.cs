@@ -20,9 +20,7 @@ public class PacketCutterTests
         return list;
     }
 
-    /// <summary>How the stream is sliced into writes: one byte each, fixed sizes, random sizes, everything at once.</summary>
-    public static TheoryData<string> Slicings => new() { "byte", "3", "7", "16384", "random", "all" };
-
+    // How the stream is sliced into receives: one byte each, fixed sizes, random sizes, everything at once.
     static IEnumerable<byte[]> Slice(byte[] stream, string how)
     {
         var random = new Random(11);
@@ -41,9 +39,20 @@ public class PacketCutterTests
         }
     }
 
+    public static TheoryData<string, bool> SlicingsAndCutters()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var slicing in new[] { "byte", "3", "7", "16384", "random", "all" })
+        {
+            data.Add(slicing, false);
+            data.Add(slicing, true);
+        }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Slicings))]
-    public void Every_packet_is_cut_once_and_in_order(string slicing)
+    [MemberData(nameof(SlicingsAndCutters))]
+    public void Every_packet_is_cut_once_and_in_order(string slicing, bool straightFromReceive)
     {
         var packets = Packets(60, slicing.Length);
         var stream = packets.SelectMany(p => p).ToArray();
@@ -51,6 +60,11 @@ public class PacketCutterTests
         var cut = new List<byte[]>();
         foreach (var piece in Slice(stream, slicing))
         {
+            if (straightFromReceive)
+            {
+                Assert.Equal(CutResult.NeedMore, PacketCutter.CutAll(store, piece, cut, out _));
+                continue;
+            }
             store.Write(piece);
             while (PacketCutter.Next(store, out var packet, out _) == CutResult.Packet)
                 cut.Add(packet);
@@ -79,6 +93,23 @@ public class PacketCutterTests
         Assert.Equal(CutResult.BadSize, PacketCutter.Next(store, out _, out int declared));
         Assert.Equal(size, declared);
         Assert.Equal(8, store.Length);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void Cutting_straight_from_a_receive_stops_at_a_bad_head_after_the_packets_before_it(int split)
+    {
+        var good = PacketBuilder.InitTCPHeadData(1, 1, [1, 2, 3], 0, false);
+        var stream = good.Concat(good).Concat(new byte[] { 0, 0, 6, 0, 0, 0 }).ToArray();
+        var store = new ByteArrays();
+        var cut = new List<byte[]>();
+        var first = PacketCutter.CutAll(store, stream.AsSpan(0, split), cut, out _);
+        Assert.Equal(CutResult.NeedMore, first);
+        Assert.Equal(CutResult.BadSize, PacketCutter.CutAll(store, stream.AsSpan(split), cut, out int size));
+        Assert.Equal(6, size);
+        Assert.Equal(new[] { good, good }, cut);
     }
 
     [Fact]

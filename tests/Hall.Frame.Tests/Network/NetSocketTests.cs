@@ -96,8 +96,7 @@ public sealed class NetSocketTests : IDisposable
     {
         _socket.BeginSend(Packet(1));
         _socket.BeginSend(null);
-        // Other tests' sockets may still be winding down, so only the send lines are looked at.
-        Assert.DoesNotContain(_log.Lines, l => l.Message.StartsWith("BeginSend", StringComparison.Ordinal) || l.Message.StartsWith("SendCallback", StringComparison.Ordinal));
+        Assert.Empty(_log.OnThisThread);
         Assert.Null(_socket.CurrentSocket);
     }
 

@@ -14,13 +14,17 @@ namespace Hall.Frame.Tests.Network;
 /// <summary>Records engine log lines while alive.</summary>
 public sealed class LogCapture : IDisposable
 {
-    readonly ConcurrentQueue<(string Message, LogType Type)> _lines = new();
+    readonly ConcurrentQueue<(string Message, LogType Type, int Thread)> _lines = new();
 
     public LogCapture() => Debug.LogMessageReceivedThreaded += OnLine;
 
-    void OnLine(string message, string stack, LogType type) => _lines.Enqueue((message, type));
+    void OnLine(string message, string stack, LogType type) =>
+        _lines.Enqueue((message, type, Environment.CurrentManagedThreadId));
 
-    public IReadOnlyList<(string Message, LogType Type)> Lines => _lines.ToArray();
+    public IReadOnlyList<(string Message, LogType Type, int Thread)> Lines => _lines.ToArray();
+
+    /// <summary>Lines logged on the calling thread (sockets of earlier tests may still log on I/O threads).</summary>
+    public string[] OnThisThread => _lines.Where(l => l.Thread == Environment.CurrentManagedThreadId).Select(l => l.Message).ToArray();
 
     public int Count(string message) => _lines.Count(l => l.Message == message);
 

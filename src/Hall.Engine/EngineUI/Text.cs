@@ -5,8 +5,9 @@ using Hall.Engine.Widgets;
 namespace Hall.Engine.EngineUI;
 
 /// <summary>
-/// The engine UI's text element: a label whose look can be changed by mesh effect components on the same object
-/// (<see cref="Shadow"/>, <see cref="Outline"/>), drawn in the order the effects were added, then the text.
+/// The engine UI's text element. Its mesh (two triangles per character) passes through the mesh effects on the
+/// same object (<see cref="BaseMeshEffect"/>: <see cref="Shadow"/>, <see cref="Outline"/>, gradients ...) in the
+/// order they were added, every time it is drawn.
 /// </summary>
 public sealed class Text : Widget
 {
@@ -38,26 +39,60 @@ public sealed class Text : Widget
         var layout = Layout();
         var face = (font ?? Font.Default).GetFace(fontSize);
         var origin = LocalRect.position;
-        foreach (var effect in SceneObject.GetComponents<Shadow>())
+        var vh = new VertexHelper();
+        Color32 c = batch.Tint;
+        foreach (var g in layout.Glyphs)
         {
-            if (!effect.Enabled) continue;
-            foreach (var offset in effect.Offsets())
-                batch.Text(face, layout, origin + offset, effect.effectColor);
+            int n = vh.currentVertCount;
+            float x0 = origin.X + g.Target.xMin, x1 = origin.X + g.Target.xMax, y0 = origin.Y + g.Target.yMin, y1 = origin.Y + g.Target.yMax;
+            vh.AddVert(new UIVertex(new Vector3(x0, -y0, 0), c, new Vector2(g.Source.xMin, g.Source.yMin)));
+            vh.AddVert(new UIVertex(new Vector3(x1, -y0, 0), c, new Vector2(g.Source.xMax, g.Source.yMin)));
+            vh.AddVert(new UIVertex(new Vector3(x1, -y1, 0), c, new Vector2(g.Source.xMax, g.Source.yMax)));
+            vh.AddVert(new UIVertex(new Vector3(x0, -y1, 0), c, new Vector2(g.Source.xMin, g.Source.yMax)));
+            vh.AddTriangle(n, n + 1, n + 2);
+            vh.AddTriangle(n + 2, n + 3, n);
         }
-        batch.Text(face, layout, origin, Color.white);
+        foreach (var effect in SceneObject.GetComponents<BaseMeshEffect>())
+            if (effect.IsActive()) effect.ModifyMesh(vh);
+        var stream = new List<UIVertex>();
+        vh.GetUIVertexStream(stream);
+        var local = new Vertex2D[stream.Count];
+        for (int i = 0; i < stream.Count; i++)
+            local[i] = new Vertex2D(new Vector2(stream[i].position.X, -stream[i].position.Y), stream[i].uv0, stream[i].color);
+        batch.Triangles(face.Atlas, local);
     }
 }
 
-/// <summary>Draws the text of the object's <see cref="Text"/> once more, offset by <see cref="effectDistance"/> (y down).</summary>
-public class Shadow : Core.Behaviour
+/// <summary>
+/// Puts a copy of the element's mesh behind it, moved by <see cref="effectDistance"/> (y up: (1, -1) is right
+/// and down) in <see cref="effectColor"/>.
+/// </summary>
+public class Shadow : BaseMeshEffect
 {
     public Color effectColor = new(0, 0, 0, 0.5f);
-    public Vector2 effectDistance = new(1, 1);
+    public Vector2 effectDistance = new(1, -1);
+
+    public override void ModifyMesh(VertexHelper vh)
+    {
+        var original = new List<UIVertex>();
+        vh.GetUIVertexStream(original);
+        var result = new List<UIVertex>();
+        foreach (var d in Offsets())
+            foreach (var v in original)
+            {
+                Color32 tint = effectColor;
+                tint.a = (byte)(tint.a * v.color.a / 255);
+                result.Add(new UIVertex(v.position + new Vector3(d, 0), tint, v.uv0));
+            }
+        result.AddRange(original);
+        vh.Clear();
+        vh.AddUIVertexTriangleStream(result);
+    }
 
     internal virtual IEnumerable<Vector2> Offsets() { yield return effectDistance; }
 }
 
-/// <summary>Draws the text four times around itself, a border of <see cref="Shadow.effectDistance"/>.</summary>
+/// <summary>Four copies of the mesh around it, a border of <see cref="Shadow.effectDistance"/>.</summary>
 public sealed class Outline : Shadow
 {
     internal override IEnumerable<Vector2> Offsets()

@@ -28,6 +28,9 @@ public interface IGraphicsRenderer : Hall.Engine.Platform.IRenderer, IDisposable
     /// <summary>Glyph quads of one text run, all sampling the same atlas page.</summary>
     void DrawGlyphs(Texture atlas, ReadOnlySpan<GlyphQuad> glyphs, Color color, string? tag);
 
+    /// <summary>Textured triangles with a colour per vertex (three vertices each), in target pixels; texture null = plain.</summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices, string? tag);
+
     /// <summary>A mesh through a material, with model and view-projection matrices (row-vector convention).</summary>
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 model, Matrix4x4 viewProjection, string? tag);
 
@@ -57,6 +60,9 @@ public readonly record struct QuadDraw(Texture? Texture, Vector2 TopLeft, Vector
         }
     }
 }
+
+/// <summary>A vertex of 2D geometry: position in target pixels, uv in pixels of the texture (v down), colour.</summary>
+public record struct Vertex2D(Vector2 Position, Vector2 Uv, Color32 Color);
 
 /// <summary>One glyph: where it goes on the target and which pixels of the atlas it shows (atlas pixels).</summary>
 public readonly record struct GlyphQuad(Rect Target, Rect Source);

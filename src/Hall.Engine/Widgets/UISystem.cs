@@ -90,7 +90,7 @@ public static class UISystem
             if (alpha <= 0) continue;
             var tint = w.Color;
             tint.a *= alpha;
-            Batch.Begin(renderer, w, w.Transform.LocalToWorld, tint);
+            Batch.Begin(renderer, w, w.Transform.LocalToWorld, tint, alpha);
             w.Fill(Batch);
             w.RaiseRender();
         }

@@ -19,11 +19,15 @@ public sealed class WidgetBatch
     private float _scaleX, _scaleY, _offsetX, _offsetY;
     private string _tag = "";
 
+    private Vertex2D[] _vertices = new Vertex2D[96];
+    private float _panelAlpha = 1;
+
     /// <summary>The widget colour with the panels' alpha applied.</summary>
     public Color Tint => _tint;
 
-    internal void Begin(IGraphicsRenderer renderer, Widget widget, Matrix4x4 matrix, Color tint)
+    internal void Begin(IGraphicsRenderer renderer, Widget widget, Matrix4x4 matrix, Color tint, float panelAlpha = 1)
     {
+        _panelAlpha = panelAlpha;
         _renderer = renderer;
         _widget = widget;
         _tag = widget.SceneObject.Name;
@@ -81,6 +85,24 @@ public sealed class WidgetBatch
             _glyphs[n++] = new GlyphQuad(new Rect(p.X, p.Y, g.Target.width * sx, g.Target.height * sy), g.Source);
         }
         _renderer.DrawGlyphs(face.Atlas, _glyphs.AsSpan(0, n), c, _tag);
+    }
+
+    /// <summary>
+    /// Triangles given in widget space with their own colours (the widget's colour is not applied, only the
+    /// panels' alpha); uv in texture pixels.
+    /// </summary>
+    public void Triangles(Texture? texture, ReadOnlySpan<Vertex2D> local)
+    {
+        if (local.Length < 3) return;
+        if (_vertices.Length < local.Length) _vertices = new Vertex2D[Math.Max(local.Length, _vertices.Length * 2)];
+        for (int i = 0; i < local.Length; i++)
+        {
+            var v = local[i];
+            var c = v.Color;
+            if (_panelAlpha < 1) c.a = (byte)(c.a * _panelAlpha);
+            _vertices[i] = new Vertex2D(P(v.Position.X, v.Position.Y), v.Uv, c);
+        }
+        _renderer.DrawTriangles(texture, _vertices.AsSpan(0, local.Length), _tag);
     }
 
     private Vector2 P(float x, float y)

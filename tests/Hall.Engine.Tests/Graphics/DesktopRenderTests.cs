@@ -55,6 +55,13 @@ public sealed class DesktopRenderTests : IDisposable
         box.Transform.LocalPosition = new Vector3(260, 50, 0);
         box.Size = new Vector2(60, 60);            // 230..290 x 20..80
         box.Color = Color.red;
+        var meshText = new SceneObject("mesh-text").AddComponent<Hall.Engine.EngineUI.Text>();
+        meshText.Pivot = Vector2.Zero;
+        meshText.Transform.LocalPosition = new Vector3(0, 62, 0);
+        meshText.Size = new Vector2(200, 36);
+        meshText.text = "描边文字";
+        meshText.fontSize = 30;
+        meshText.SceneObject.AddComponent<Hall.Engine.EngineUI.Outline>().effectColor = Color.red;
         host.Step(1f / 60);
 
         var shot = new Texture2D(300, 100);
@@ -64,6 +71,9 @@ public sealed class DesktopRenderTests : IDisposable
         int lit = 0;
         for (int y = 0; y < 60; y++) for (int x = 0; x < 200; x++) if (shot.GetPixel32(x, y).r > 200) lit++;
         Assert.InRange(lit, 200, 6000);
+        int red = 0;
+        for (int y = 62; y < 100; y++) for (int x = 0; x < 200; x++) { var p = shot.GetPixel32(x, y); if (p.r > 200 && p.g < 80) red++; }
+        Assert.InRange(red, 50, 4000); // the outline of the engine UI text, drawn as coloured triangles
         Assert.True(shot.GetPixel32(250, 50).IsNear(new Color32(255, 0, 0, 255), 2), shot.GetPixel32(250, 50).ToString());
         Assert.True(shot.GetPixel32(280, 50).IsNear(new Color32(0, 0, 0, 255), 2), shot.GetPixel32(280, 50).ToString()); // clipped
         Assert.True(shot.GetPixel32(250, 25).IsNear(new Color32(0, 0, 0, 255), 2), shot.GetPixel32(250, 25).ToString());  // clipped, and not upside down

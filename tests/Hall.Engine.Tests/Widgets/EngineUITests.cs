@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hall.Engine.EngineUI;
+using Hall.Engine.Graphics;
 using Hall.Engine.Graphics.Recording;
 
 namespace Hall.Engine.Tests.Widgets;
@@ -54,15 +55,35 @@ public sealed class EngineUITests : IDisposable
     }
 
     [Fact]
-    public void OutlineDrawsTheTextAroundItselfBeforeTheText()
+    public void MeshEffectsChangeTheTextMeshInOrder()
     {
-        var t = UiFixture.Widget<Text>("txt", null, new(100, 100), new(200, 40));
+        _ui.Renderer.PaintScreen = true;
+        var t = UiFixture.Widget<Text>("txt", null, new(100, 100), new(200, 60));
         t.text = "描边";
-        t.SceneObject.AddComponent<Outline>();
+        t.fontSize = 40;
+        t.SceneObject.AddComponent<Outline>().effectColor = new Hall.Engine.Graphics.Color(1, 0, 0, 1);
+        t.SceneObject.AddComponent<Recolour>();
         _ui.Frame();
-        var runs = _ui.Renderer.Calls.Where(c => c.Kind == DrawKind.Glyphs && c.Tag == "txt").ToList();
-        Assert.Equal(5, runs.Count);
-        Assert.Equal(Hall.Engine.Graphics.Color.white, runs[^1].Color);
-        Assert.All(runs.Take(4), r => Assert.Equal(0.5f, r.Color.a));
+        var run = Assert.Single(_ui.Renderer.Calls, c => c.Tag == "txt");
+        Assert.Equal(DrawKind.Triangles, run.Kind);
+        Assert.Equal(2 * 2 * 5, run.GlyphCount); // two characters, two triangles each, outline copies four times
+        var px = _ui.Renderer.ReadPixels(null, new Rect(0, 70, 200, 60));
+        Assert.Contains(px, p => p.r > 200 && p.g < 60 && p.b < 60);   // the outline
+        Assert.Contains(px, p => p.b > 200 && p.r < 60);               // the text, recoloured by the later effect
+    }
+
+    /// <summary>Turns the last fifth of the vertices (the text itself, after the outline's four copies) blue.</summary>
+    private sealed class Recolour : BaseMeshEffect
+    {
+        public override void ModifyMesh(VertexHelper vh)
+        {
+            var v = new UIVertex();
+            for (int i = vh.currentVertCount * 4 / 5; i < vh.currentVertCount; i++)
+            {
+                vh.PopulateUIVertex(ref v, i);
+                v.color = new Color32(0, 0, 255, 255);
+                vh.SetUIVertex(v, i);
+            }
+        }
     }
 }

@@ -114,6 +114,32 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
                 new Rectangle(g.Target.x, g.Target.y, g.Target.width, g.Target.height), Vector2.Zero, 0, tint);
     }
 
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices, string? tag)
+    {
+        if (vertices.Length < 3) return;
+        float iw = 1, ih = 1;
+        uint id = Rlgl.GetTextureIdDefault();
+        if (texture != null) { id = TextureId(texture); iw = 1f / texture.width; ih = 1f / texture.height; }
+        bool flip = texture is RenderTexture;
+        // Triangles of either winding show: culling is off while they are drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var v = vertices[i + k];
+                Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+                Rlgl.TexCoord2f(v.Uv.X * iw, flip ? 1 - v.Uv.Y * ih : v.Uv.Y * ih);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void DrawMesh(Mesh mesh, Material material, Matrix4x4 model, Matrix4x4 viewProjection, string? tag)
     {
         var verts = mesh.VertexSpan;
@@ -129,6 +155,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
         bool custom = _shaders.Begin(material, this);
         var main = material.mainTexture;
         Rlgl.SetTexture(main != null ? TextureId(main) : Rlgl.GetTextureIdDefault());
@@ -148,6 +175,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
         Rlgl.SetTexture(0);
         if (custom) RL.EndShaderMode();
         Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -1,6 +1,6 @@
 namespace Hall.Engine.Graphics.Recording;
 
-public enum DrawKind { Clear, Quad, Glyphs, Mesh }
+public enum DrawKind { Clear, Quad, Glyphs, Triangles, Mesh }
 
 /// <summary>One recorded draw: what, with which tag (usually the drawing object's name), where, and into which target.</summary>
 public sealed record DrawCall(DrawKind Kind, string? Tag, Texture? Texture, Rect Bounds, Color Color, Rect? Clip,

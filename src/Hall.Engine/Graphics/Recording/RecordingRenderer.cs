@@ -26,7 +26,7 @@ public sealed class RecordingRenderer : IGraphicsRenderer
     public IReadOnlyList<DrawCall> Calls => _calls;
 
     /// <summary>Tags of the current frame's quad and glyph draws, in order.</summary>
-    public IEnumerable<string?> DrawnTags => _calls.Where(c => c.Kind is DrawKind.Quad or DrawKind.Glyphs or DrawKind.Mesh).Select(c => c.Tag);
+    public IEnumerable<string?> DrawnTags => _calls.Where(c => c.Kind is DrawKind.Quad or DrawKind.Glyphs or DrawKind.Triangles or DrawKind.Mesh).Select(c => c.Tag);
 
     public void BeginFrame(int screenWidth, int screenHeight)
     {
@@ -94,6 +94,44 @@ public sealed class RecordingRenderer : IGraphicsRenderer
                 }
         }
     }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices, string? tag)
+    {
+        if (vertices.Length < 3) return;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in vertices) { x0 = Math.Min(x0, v.Position.X); y0 = Math.Min(y0, v.Position.Y); x1 = Math.Max(x1, v.Position.X); y1 = Math.Max(y1, v.Position.Y); }
+        _calls.Add(new DrawCall(DrawKind.Triangles, tag, texture, Rect.MinMax(x0, y0, x1, y1), vertices[0].Color, _clip, _target, vertices.Length / 3));
+        var (canvas, w, h) = Canvas();
+        if (canvas == null) return;
+        for (int i = 0; i + 2 < vertices.Length; i += 3) PaintTriangle(canvas, w, h, texture, vertices[i], vertices[i + 1], vertices[i + 2]);
+    }
+
+    // Pixel centres inside the triangle (either winding), colours and uv blended by barycentric weights.
+    private void PaintTriangle(Color32[] canvas, int w, int h, Texture? texture, Vertex2D a, Vertex2D b, Vertex2D c)
+    {
+        var box = Visible(Rect.MinMax(Math.Min(a.Position.X, Math.Min(b.Position.X, c.Position.X)), Math.Min(a.Position.Y, Math.Min(b.Position.Y, c.Position.Y)),
+            Math.Max(a.Position.X, Math.Max(b.Position.X, c.Position.X)), Math.Max(a.Position.Y, Math.Max(b.Position.Y, c.Position.Y))), w, h);
+        float area = Cross(a.Position, b.Position, c.Position);
+        if (area == 0) return;
+        for (int py = (int)box.y; py < (int)MathF.Ceiling(box.yMax); py++)
+            for (int px = (int)box.x; px < (int)MathF.Ceiling(box.xMax); px++)
+            {
+                var p = new Vector2(px + 0.5f, py + 0.5f);
+                float wa = Cross(b.Position, c.Position, p) / area, wb = Cross(c.Position, a.Position, p) / area, wc = 1 - wa - wb;
+                if (wa < 0 || wb < 0 || wc < 0) continue;
+                Color col = new Color(
+                    (a.Color.r * wa + b.Color.r * wb + c.Color.r * wc) / 255f, (a.Color.g * wa + b.Color.g * wb + c.Color.g * wc) / 255f,
+                    (a.Color.b * wa + b.Color.b * wb + c.Color.b * wc) / 255f, (a.Color.a * wa + b.Color.a * wb + c.Color.a * wc) / 255f);
+                if (texture != null)
+                {
+                    var uv = a.Uv * wa + b.Uv * wb + c.Uv * wc;
+                    col *= Sample(texture, new Vector2(uv.X / texture.width, uv.Y / texture.height));
+                }
+                Blend(ref canvas[py * w + px], col);
+            }
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     public void DrawMesh(Mesh mesh, Material material, Matrix4x4 model, Matrix4x4 viewProjection, string? tag)
     {

@@ -47,6 +47,10 @@ public class LpegCaptureTests
             eq(3, lpeg.match(P(function(s, i) return i + 2 end), "abc"))
             -- Carg: extra arguments of match
             eq({ "one", "two" }, all(Carg(1) * Carg(2), "", 1, "one", "two"))
+            -- a match-time function may itself match; its values feed outer captures
+            local inner = C(R"az"^1)
+            eq({ "x", "abc" }, lpeg.match(Ct(C"x" * Cmt(P":", function(s, i) local w = inner:match(s, i) return i + #w, w end)), "x:abc"))
+            eq("a1b2", lpeg.match(Cs((R"az" * (C(lpeg.R"09") / tonumber))^0), "a1b2"))
             -- captures on a failed branch are dropped
             eq({ "b" }, all(C"a" * "x" + C"b", "b")) eq({ "ab" }, all((C(P"a") * "x" + C"ab"), "ab"))
             """);

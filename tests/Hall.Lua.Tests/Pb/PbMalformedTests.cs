@@ -50,4 +50,30 @@ public class PbMalformedTests
             eq(50, pb.decode("hall.test.Inner", pb.encode("hall.test.Inner", t)).id)
             """);
     }
+
+    [Fact]
+    public void Mutated_and_truncated_messages_decode_or_fail_cleanly()
+    {
+        using var host = new ScriptHost();
+        host.Run("""
+            pb = require "pb"
+            assert(pb.load(readfile("schema.pb")))
+            local good = readfile("all_kinds.bin")
+            math.randomseed(11)
+            local failures = 0
+            for round = 1, 3000 do
+              local bytes = { good:byte(1, -1) }
+              for _ = 1, math.random(1, 4) do bytes[math.random(#bytes)] = math.random(0, 255) end
+              local s = string.char(table.unpack(bytes)):sub(1, math.random(#bytes))
+              local ok, err = pcall(pb.decode, "hall.test.AllKinds", s)
+              if not ok then
+                failures = failures + 1
+                assert(type(err) == "string" and #err > 0)
+              end
+            end
+            -- most mutations break something; the state is still fine afterwards
+            assert(failures > 100, failures)
+            eq("BLUE", pb.decode("hall.test.AllKinds", good).color)
+            """);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hall.Lua.State;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
@@ -22,10 +23,10 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
     void Body(PbMessage m, ref WireReader r, int groupNumber, ReadOnlySpan<byte> data, int depth)
     {
         if (depth > PbLimits.MaxDepth) throw new PbException("message nesting too deep");
-        if (!lua.CheckStack(8)) throw new PbException("Lua stack exhausted");
+        if (LuaApi.CheckStack(_l, 8) == 0) throw new PbException("Lua stack exhausted");
         var fields = m.Fields;
-        lua.CreateTable(0, fields.Length);
-        var t = lua.GetTop();
+        LuaApi.CreateTable(_l, 0, fields.Length);
+        var t = LuaApi.GetTop(_l);
         Span<bool> seen = fields.Length <= 128 ? stackalloc bool[fields.Length] : new bool[fields.Length];
         while (true)
         {
@@ -87,9 +88,9 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
     void FieldTable(PbField f, int t, int size = 0)
     {
         if ((LuaType)LuaRaw.GetOwnField(_l, t, f.NameZ) == LuaType.Table) return;
-        lua.Pop(1);
-        lua.CreateTable(size, 0);
-        lua.PushCopy(-1);
+        LuaApi.Pop(_l, 1);
+        LuaApi.CreateTable(_l, size, 0);
+        LuaApi.PushValue(_l, -1);
         LuaRaw.SetOwnField(_l, t, f.NameZ);
     }
 
@@ -100,8 +101,8 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
             var start = r.ReadLength(out var length);
             var packed = data.Slice(start, length);
             FieldTable(f, t, PackedCount(f, packed));
-            var arr = lua.GetTop();
-            var next = (long)lua.RawLen(arr) + 1;
+            var arr = LuaApi.GetTop(_l);
+            var next = (long)LuaApi.RawLen(_l, arr) + 1;
             var pr = new WireReader(packed);
             while (!pr.AtEnd)
             {
@@ -113,11 +114,11 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
         {
             CheckWireType(f, w, r.Position);
             FieldTable(f, t);
-            var arr = lua.GetTop();
+            var arr = LuaApi.GetTop(_l);
             Value(f, ref r, data, depth);
-            LuaRaw.RawSetInteger(_l, arr, (long)lua.RawLen(arr) + 1);
+            LuaRaw.RawSetInteger(_l, arr, (long)LuaApi.RawLen(_l, arr) + 1);
         }
-        lua.Pop(1);
+        LuaApi.Pop(_l, 1);
     }
 
     /// <summary>How many values a packed run holds (a varint ends in each byte below 0x80).</summary>
@@ -145,7 +146,7 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
         var bytes = data.Slice(start, length);
         var er = new WireReader(bytes);
         FieldTable(f, t);
-        var map = lua.GetTop();
+        var map = LuaApi.GetTop(_l);
         lua.PushNil();
         lua.PushNil();
         while (!er.AtEnd)
@@ -174,7 +175,7 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
             lua.Replace(map + 2);
         }
         lua.RawSet(map);
-        lua.Pop(1);
+        LuaApi.Pop(_l, 1);
     }
 
     /// <summary>Reads one value (the wire type already checked) and pushes it.</summary>

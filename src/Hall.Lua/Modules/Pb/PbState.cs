@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hall.Lua.State;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
@@ -36,13 +37,17 @@ internal sealed class PbState
 
     static readonly LuaFunction Collect = NativeFree;
 
-    public static PbState Get(LuaState lua)
+    static readonly byte[] KeyZ = LuaApi.ZeroTerminated(Key);
+
+    public static unsafe PbState Get(LuaState lua)
     {
-        lua.GetField((int)LuaRegistry.Index, Key);
-        var p = lua.ToUserData(-1);
-        lua.Pop(1);
-        if (p == IntPtr.Zero) throw new PbException("pb is not open in this state");
-        return (PbState)GCHandle.FromIntPtr(Marshal.ReadIntPtr(p)).Target!;
+        var l = lua.Handle;
+        fixed (byte* k = KeyZ) LuaApi.GetField(l, LuaApi.RegistryIndex, k);
+        var p = (IntPtr)LuaApi.ToUserData(l, -1);
+        LuaApi.Pop(l, 1);
+        var h = p == IntPtr.Zero ? IntPtr.Zero : Marshal.ReadIntPtr(p);
+        if (h == IntPtr.Zero) throw new PbException("pb is not open in this state");
+        return (PbState)GCHandle.FromIntPtr(h).Target!;
     }
 
     public static void Create(LuaState lua)

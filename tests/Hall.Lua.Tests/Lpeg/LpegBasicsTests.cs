@@ -39,6 +39,10 @@ public class LpegBasicsTests
             eq("pattern", lpeg.type(P"a")) eq(nil, lpeg.type("a")) eq("string", type(lpeg.version()))
             local l = lpeg.locale()
             eq(4, m(l.alpha^1, "abc1")) eq(4, m(l.digit^1 * l.space, "12 ")) eq(nil, m(l.upper, "a"))
+            -- utfR: one UTF-8 code point in a range; malformed sequences do not match
+            local cjk = lpeg.utfR(0x4E00, 0x9FFF)
+            eq(7, m(cjk^1, "\u{4E16}\u{754C}!")) eq(nil, m(cjk, "a")) eq(nil, m(lpeg.utfR(0, 0x10FFFF), "\xC0\x80"))
+            eq(2, m(lpeg.utfR(0x61, 0x7A), "q")) eq(5, m(lpeg.utfR(0x10000, 0x10FFFF), "\u{1F600}"))
             -- a long subject does not grow the managed stack
             local big = string.rep("ab", 500000)
             eq(#big + 1, m((P"a" * "b")^0, big))

@@ -13,7 +13,7 @@ internal static class LpegAnalysis
         RuntimeHelpers.EnsureSufficientExecutionStack();
         switch (p.Tag)
         {
-            case Tag.Any or Tag.Literal or Tag.Set or Tag.False: return false;
+            case Tag.Any or Tag.Literal or Tag.Set or Tag.Utf or Tag.False: return false;
             case Tag.True or Tag.Not or Tag.And or Tag.Rep or Tag.Behind: return true;
             case Tag.Seq: return Nullable(p.A!, rules) && Nullable(p.B!, rules);
             case Tag.Choice: return Nullable(p.A!, rules) || Nullable(p.B!, rules);
@@ -36,7 +36,7 @@ internal static class LpegAnalysis
             case Tag.Literal: return p.Str!.Length;
             case Tag.Set: return 1;
             case Tag.True or Tag.False or Tag.Not or Tag.And or Tag.Behind: return 0;
-            case Tag.Rep or Tag.OpenCall: return -1;
+            case Tag.Rep or Tag.OpenCall or Tag.Utf: return -1;
             case Tag.Seq:
                 var a = FixedLength(p.A!, rules, depth + 1);
                 if (a < 0) return -1;
@@ -90,7 +90,7 @@ internal static class LpegAnalysis
         RuntimeHelpers.EnsureSufficientExecutionStack();
         switch (p.Tag)
         {
-            case Tag.Any or Tag.Literal or Tag.Set or Tag.False: return false;
+            case Tag.Any or Tag.Literal or Tag.Set or Tag.Utf or Tag.False: return false;
             case Tag.True or Tag.Behind: return true;
             case Tag.Not or Tag.And or Tag.Rep:
                 Heads(p.A!, g);

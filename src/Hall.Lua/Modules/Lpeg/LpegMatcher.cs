@@ -98,6 +98,10 @@ internal sealed unsafe class LpegMatcher(LuaState lua, LpegProgram program, byte
                         continue;
                     }
                     break;
+                case Op.Utf:
+                    var next = Utf8Step(subject, s, length, i.A, i.N);
+                    if (next >= 0) { s = next; pc++; continue; }
+                    break;
                 case Op.Span:
                     var set = program.Sets[i.A];
                     while (s < length && set.Has(subject[s])) s++;
@@ -169,6 +173,28 @@ internal sealed unsafe class LpegMatcher(LuaState lua, LpegProgram program, byte
                 break;
             }
         }
+    }
+
+    /// <summary>Position after the code point at <paramref name="s"/> when it is well-formed UTF-8 (shortest form,
+    /// no surrogates) and within [from, to]; otherwise -1.</summary>
+    static int Utf8Step(byte* p, int s, int length, int from, int to)
+    {
+        if (s >= length) return -1;
+        int c = p[s], n, min;
+        if (c < 0x80) { n = 0; min = 0; }
+        else if (c is >= 0xC0 and < 0xE0) { n = 1; c &= 0x1F; min = 0x80; }
+        else if (c is >= 0xE0 and < 0xF0) { n = 2; c &= 0x0F; min = 0x800; }
+        else if (c is >= 0xF0 and < 0xF8) { n = 3; c &= 0x07; min = 0x10000; }
+        else return -1;
+        if (length - s - 1 < n) return -1;
+        for (var k = 1; k <= n; k++)
+        {
+            var b = p[s + k];
+            if ((b & 0xC0) != 0x80) return -1;
+            c = (c << 6) | (b & 0x3F);
+        }
+        if (c < min || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF || c < from || c > to) return -1;
+        return s + n + 1;
     }
 
     /// <summary>Calls a match-time function with the subject, the position and the values of the nested captures.

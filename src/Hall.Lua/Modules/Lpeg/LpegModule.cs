@@ -19,7 +19,7 @@ public static partial class LpegModule
 
     static readonly (string, LuaFunction)[] Functions =
     [
-        ("P", P), ("S", S), ("R", R), ("V", V), ("B", B),
+        ("P", P), ("S", S), ("R", R), ("V", V), ("B", B), ("utfR", UtfR),
         ("C", C), ("Carg", Carg), ("Cb", Cb), ("Cc", Cc), ("Cf", Cf), ("Cg", Cg), ("Cmt", Cmt), ("Cp", Cp),
         ("Cs", Cs), ("Ct", Ct),
         ("match", Match), ("type", TypeOf), ("version", Version), ("setmaxstack", SetMaxStack), ("locale", Locale),
@@ -95,6 +95,16 @@ public static partial class LpegModule
             set = set == null ? range : set.Union(range);
         }
         return set == null ? Node.False : Node.OfSet(set);
+    });
+
+    /// <summary>lpeg.utfR(from, to): one UTF-8 encoded code point in the range.</summary>
+    static int UtfR(IntPtr l) => Build(l, (lua, b) =>
+    {
+        var from = IntegerArg(lua, 1, "utfR");
+        var to = IntegerArg(lua, 2, "utfR");
+        if (from < 0 || to > 0x10FFFF || from > to) throw new LpegException("bad argument to 'utfR' (invalid code point range)");
+        if (to < 0x80) return Node.OfSet(CharSet.Range((int)from, (int)to));
+        return new Node { Tag = Tag.Utf, N = (int)from, To = (int)to };
     });
 
     static int V(IntPtr l) => Build(l, (lua, b) =>

@@ -4,7 +4,10 @@ namespace Hall.Lua.Modules.Lpeg;
 
 internal enum Tag : byte
 {
-    True, False, Any, Literal, Set, Seq, Choice, Rep, Not, And, Behind,
+    True, False, Any, Literal, Set,
+    /// <summary>One UTF-8 encoded code point in [N, K] (lpeg.utfR).</summary>
+    Utf,
+    Seq, Choice, Rep, Not, And, Behind,
     /// <summary>A rule reference not yet bound to a grammar (lpeg.V).</summary>
     OpenCall,
     /// <summary>A rule reference bound to rule <see cref="Node.N"/> of the enclosing grammar.</summary>
@@ -31,6 +34,8 @@ internal sealed class Node
     /// <summary>Any: count; Call: rule index; Capture: count (Cc), argument (Carg) or index (p / n).</summary>
     public int N { get; init; }
     public int K { get; init; }
+    /// <summary>Utf: the last code point of the range (<see cref="N"/> is the first).</summary>
+    public int To { get; init; }
     public CapKind Cap { get; init; }
     public byte[]? Str { get; init; }
     public CharSet? Set { get; init; }
@@ -86,7 +91,7 @@ internal sealed class Node
         RuntimeHelpers.EnsureSufficientExecutionStack();
         return new Node
         {
-            Tag = Tag, A = A?.Shift(offset), B = B?.Shift(offset), N = N, Cap = Cap, Str = Str, Set = Set, Key = Key,
+            Tag = Tag, A = A?.Shift(offset), B = B?.Shift(offset), N = N, To = To, Cap = Cap, Str = Str, Set = Set, Key = Key,
             K = K > 0 ? K + offset : K, Rules = Rules?.Select(r => r.Shift(offset)).ToArray(), RuleKeys = RuleKeys,
             RuleNullable = RuleNullable,
         };
@@ -110,7 +115,7 @@ internal sealed class Node
         if (!HasOpenCalls) return this;
         return new Node
         {
-            Tag = Tag, A = A?.Bind(ruleIndex), B = B?.Bind(ruleIndex), N = N, Cap = Cap, Str = Str, Set = Set, Key = Key, K = K,
+            Tag = Tag, A = A?.Bind(ruleIndex), B = B?.Bind(ruleIndex), N = N, To = To, Cap = Cap, Str = Str, Set = Set, Key = Key, K = K,
         };
     }
 

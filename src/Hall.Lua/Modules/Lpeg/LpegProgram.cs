@@ -2,7 +2,7 @@ namespace Hall.Lua.Modules.Lpeg;
 
 internal enum Op : byte
 {
-    Any, Char, Set, Literal, Span, Behind, Ret, End, Choice, Jmp, Call, Commit, PartialCommit, BackCommit, FailTwice,
+    Any, Char, Set, Literal, Utf, Span, Behind, Ret, End, Choice, Jmp, Call, Commit, PartialCommit, BackCommit, FailTwice,
     Fail, OpenCapture, CloseCapture, FullCapture, CloseRunTime,
 }
 
@@ -69,6 +69,9 @@ internal sealed class LpegCompiler
                 break;
             case Tag.Set:
                 Emit(new Instr(Op.Set, AddSet(p.Set!)));
+                break;
+            case Tag.Utf:
+                Emit(new Instr(Op.Utf, p.N, N: p.To));
                 break;
             case Tag.Seq:
                 Gen(p.A!, g);

@@ -1,0 +1,94 @@
+using Hall.Engine.Core;
+using Hall.Engine.Graphics;
+using Hall.Frame.platform;
+
+namespace Hall.Frame.Tests.Startup;
+
+[Collection("Static")]
+public sealed class PictureTests : IDisposable
+{
+    readonly StartupWorld _world = new();
+    readonly StartupLog _log = new();
+    readonly SDKLoginManager _sdk;
+
+    public PictureTests()
+    {
+        File.Delete(Path.Combine(_world.AssetsFolder, "Config", "config.xml"));
+        _world.Start("http://127.0.0.1:1/config/WebConfig.xml");
+        SceneDrawer.Attach(_world.Host);
+        _sdk = SDKLoginManager.Instance!;
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _world.Dispose();
+    }
+
+    [Fact]
+    public void Album_path_defaults_to_a_time_stamped_name_and_refuses_folder_names()
+    {
+        var path = _sdk.GetFullAlbumPath("");
+        Assert.Equal(Hall.Engine.Platform.Application.persistentDataPath, Path.GetDirectoryName(path));
+        Assert.Matches(@"^Screenshot_\d{4}-\d\d-\d\d \d\d-\d\d-\d\d\.jpg$", Path.GetFileName(path));
+
+        var album = Path.Combine(_world.Root, "album", "nested");
+        _sdk.SetAlbumPath(album);
+        Assert.Equal(Path.Combine(album, "a.png"), _sdk.GetFullAlbumPath("a.png"));
+        Assert.True(Directory.Exists(album));
+        Assert.Throws<ArgumentException>(() => _sdk.GetFullAlbumPath("../escape.png"));
+        Assert.Throws<ArgumentException>(() => _sdk.GetFullAlbumPath(".."));
+    }
+
+    [Fact]
+    public void Saved_texture_is_a_jpeg_reported_a_frame_later_and_a_missing_texture_ends_quietly()
+    {
+        _sdk.SetAlbumPath(Path.Combine(_world.Root, "album"));
+        var tex = new Texture2D(8, 4, TextureFormat.RGB24);
+        tex.Fill(Color.red);
+        var paths = new List<string>();
+        _sdk.SaveTextureToLocal(tex, paths.Add);
+        _world.Host.Step(0.02f);
+        var path = Assert.Single(paths);
+        Assert.Equal([0xFF, 0xD8], File.ReadAllBytes(path).Take(2));
+        Assert.Contains(_log.Lines, l => l.Message == "保存了一张图片: " + path);
+
+        EngineObject.DestroyImmediate(tex);
+        _sdk.SaveTextureToLocal(tex, paths.Add);
+        _sdk.SaveTextureToLocal(null, paths.Add);
+        _world.Host.RunFor(0.1f);
+        Assert.Single(paths);
+    }
+
+    [Fact]
+    public void Screenshot_and_camera_capture_write_their_files()
+    {
+        _sdk.SetAlbumPath(Path.Combine(_world.Root, "album"));
+        Texture2D? shot = null;
+        _sdk.CaptureScreenshot("shot.jpg", 0, 0, 64, 32, null, t => shot = t);
+        _world.Host.Step(0.02f);
+        Assert.Equal((64, 32), (shot!.width, shot.height));
+        Assert.True(File.Exists(_sdk.GetFullAlbumPath("shot.jpg")));
+
+        var camera = new SceneObject("cam").AddComponent<Camera>();
+        camera.SceneObject.SetActive(false);
+        string? captured = null;
+        _sdk.CameraCapture("cam.png", 0, 0, 16, 16, camera, p => captured = p, null);
+        Assert.Equal(_sdk.GetFullAlbumPath("cam.png"), captured);
+        Assert.Equal([0x89, 0x50, 0x4E, 0x47], File.ReadAllBytes(captured!).Take(4));
+        Assert.True(camera.SceneObject.ActiveSelf);
+        Assert.Null(camera.targetTexture);
+    }
+
+    [Fact]
+    public void Head_icon_answer_reaches_the_hall_script_once()
+    {
+        var lua = LuaFramework.LuaHelper.GetLuaManager()!.lua!;
+        lua.DoString("HallManager = { got = {} } function HallManager.LoadUserCustomizeHead(p) table.insert(HallManager.got, p) end");
+        _world.Activity.PhotoPicker = compress => compress ? "/pics/head.jpg" : null;
+        _sdk.SetCustomizeHeadIcon();
+        _world.Host.Step(0.02f);
+        _sdk.LoadUserCustomizeHead("/pics/late.jpg");
+        Assert.Equal([1L, "/pics/head.jpg"], lua.DoString("return #HallManager.got, HallManager.got[1]"));
+    }
+}

@@ -9,8 +9,7 @@ public sealed class BridgeTests : IDisposable
 
     public BridgeTests()
     {
-        File.Delete(Path.Combine(_world.AssetsFolder, "Config", "config.xml"));
-        _world.Start("http://127.0.0.1:1/config/WebConfig.xml", versionCode: 305);
+        _world.StartIdle(versionCode: 305);
     }
 
     public void Dispose() => _world.Dispose();

@@ -14,8 +14,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     public LoadingScreenTests()
     {
-        File.Delete(Path.Combine(_world.AssetsFolder, "Config", "config.xml"));
-        _world.Start("http://127.0.0.1:1/config/WebConfig.xml");
+        _world.StartIdle();
         _loading = _world.Screen.Manager;
         _world.RunUntil(() => _log.Count("url配置加载失败! ") == 1, "the end of the chain");
     }

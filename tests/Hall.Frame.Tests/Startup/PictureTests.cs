@@ -13,8 +13,7 @@ public sealed class PictureTests : IDisposable
 
     public PictureTests()
     {
-        File.Delete(Path.Combine(_world.AssetsFolder, "Config", "config.xml"));
-        _world.Start("http://127.0.0.1:1/config/WebConfig.xml");
+        _world.StartIdle();
         SceneDrawer.Attach(_world.Host);
         _sdk = SDKLoginManager.Instance!;
     }

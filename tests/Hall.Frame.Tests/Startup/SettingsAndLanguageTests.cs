@@ -14,8 +14,7 @@ public sealed class SettingsAndLanguageTests : IDisposable
 
     public SettingsAndLanguageTests()
     {
-        File.Delete(Path.Combine(_world.AssetsFolder, "Config", "config.xml"));
-        _world.Start("http://127.0.0.1:1/config/WebConfig.xml");
+        _world.StartIdle();
     }
 
     public void Dispose()
@@ -86,7 +85,7 @@ public sealed class SettingsAndLanguageTests : IDisposable
         Assert.NotNull(user.GetMacAddress());
 
         _world.Stop();
-        _world.Start("http://127.0.0.1:1/config/WebConfig.xml");
+        _world.StartIdle();
         Assert.Equal(id, MyUserInfo.Instance!.GetSysemUdid());
     }
 
@@ -97,7 +96,7 @@ public sealed class SettingsAndLanguageTests : IDisposable
     [InlineData(RuntimePlatform.LinuxPlayer, "googleplay", 2, "file:///")]
     public void Channel_id_and_config_address_follow_the_platform(RuntimePlatform platform, string channel, int id, string scheme)
     {
-        _world.Start("http://127.0.0.1:1/config/WebConfig.xml", platform: platform);
+        _world.StartIdle(platform: platform);
         AppConst.UmengChannel = channel.ToLowerInvariant();
         Assert.Equal(id, MyUserInfo.Instance!.GetChannelID());
         var url = LoadingManager.LocalConfigUrl();

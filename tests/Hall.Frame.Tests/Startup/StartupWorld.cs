@@ -67,6 +67,13 @@ public sealed class StartupWorld : IDisposable
 
     bool _running;
 
+    /// <summary>Starts with no packaged config file, so the start-up chain ends at once and asks nobody.</summary>
+    public void StartIdle(int versionCode = 12, RuntimePlatform? platform = null)
+    {
+        File.Delete(System.IO.Path.Combine(AssetsFolder, "Config", "config.xml"));
+        Start("http://127.0.0.1:1/config/WebConfig.xml", versionCode, platform: platform);
+    }
+
     public void Stop()
     {
         _running = false;

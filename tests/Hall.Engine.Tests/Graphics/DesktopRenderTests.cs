@@ -79,4 +79,43 @@ public sealed class DesktopRenderTests : IDisposable
         Assert.True(shot.GetPixel32(250, 25).IsNear(new Color32(0, 0, 0, 255), 2), shot.GetPixel32(250, 25).ToString());  // clipped, and not upside down
         File.WriteAllBytes(Path.Combine(_root, "gpu.png"), shot.EncodeToPNG());
     }
+
+    [WindowFact]
+    public void MeshesDrawThroughAPerspectiveCameraWithTheirShaderProperties()
+    {
+        Directory.CreateDirectory(_root);
+        using var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
+        SceneDrawer.Attach(host);
+        var shader = Shader.Register(Shader.Parse("Test/Tint", """
+            --- fragment
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform vec4 _Tint;
+            uniform float _Mix;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(_Tint.rgb * _Mix, 1.0); }
+            """));
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.backgroundColor = Color.black;
+        cam.targetTexture = new RenderTexture(160, 90);
+        var quad = new SceneObject("quad");
+        var mesh = new Mesh { vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)], uv = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)] };
+        mesh.triangles = [0, 1, 2, 2, 3, 0];
+        quad.AddComponent<MeshFilter>().mesh = mesh;
+        var mr = quad.AddComponent<MeshRenderer>();
+        mr.sharedMaterial = new Material(shader);
+        mr.material!.SetColor("_Tint", new Color(0, 1, 0));
+        mr.material.SetFloat("_Mix", 0.5f);
+        quad.Transform.LocalPosition = new Vector3(2, 0.5f, 0); // right of and above the centre: covers y -0.5..1.5
+        host.Step(1f / 60);
+        var px = RenderContext.Renderer.ReadPixels(cam.targetTexture, new Rect(0, 0, 160, 90));
+        var centre = cam.WorldToScreenPoint(new Vector3(2, 0.5f, 0));
+        Color32 At(Vector3 s) => px[(int)s.Y * 160 + (int)s.X];
+        Assert.True(At(centre).IsNear(new Color32(0, 128, 0, 255), 3), At(centre).ToString());
+        Assert.True(At(cam.WorldToScreenPoint(new Vector3(-2, 0, 0))).IsNear(new Color32(0, 0, 0, 255), 3));
+        Assert.True(At(cam.WorldToScreenPoint(new Vector3(2, 1.3f, 0))).IsNear(new Color32(0, 128, 0, 255), 3)); // up is up
+        Assert.True(At(cam.WorldToScreenPoint(new Vector3(2, -0.8f, 0))).IsNear(new Color32(0, 0, 0, 255), 3));
+    }
 }

@@ -128,6 +128,51 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void MouseHoverPressAndClickDriveButtonStatesAndEvents()
+    {
+        var sprite = UiFixture.Widget<Sprite>("btn", null, new(300, 300), new(120, 50));
+        var button = sprite.SceneObject.AddComponent<Button>();
+        var events = new List<string>();
+        var ev = WidgetEvents.Get(sprite.SceneObject);
+        ev.onHover = (_, over) => events.Add("hover " + over);
+        ev.onClick = _ => events.Add("click");
+        ev.onSelect = (_, on) => events.Add("select " + on);
+        var platform = _ui.Test.Platform;
+        _ui.Frame();
+        platform.MoveMouse(new Vector2(300, 300));
+        _ui.Frame();
+        Assert.Equal(ButtonState.Hover, button.State);
+        platform.MouseDown(0, new Vector2(300, 300));
+        _ui.Frame();
+        Assert.Equal(ButtonState.Pressed, button.State);
+        Assert.NotEqual(Hall.Engine.Graphics.Color.white, sprite.Color);
+        platform.MouseUp(0, new Vector2(305, 302));
+        _ui.Frame();
+        platform.MoveMouse(new Vector2(600, 600));
+        _ui.Frame();
+        Assert.Equal(ButtonState.Normal, button.State);
+        Assert.Equal(Hall.Engine.Graphics.Color.white, sprite.Color);
+        Assert.Equal(["hover True", "select True", "click", "hover False"], events);
+        button.IsEnabled = false;
+        Assert.Equal(button.DisabledColor, sprite.Color);
+    }
+
+    [Fact]
+    public void TextureWidgetShowsItsUvRect()
+    {
+        _ui.Renderer.PaintScreen = true;
+        var tex = new Hall.Engine.Graphics.Texture2D(2, 1);
+        tex.SetPixel32(0, 0, new Hall.Engine.Graphics.Color32(255, 0, 0, 255));
+        tex.SetPixel32(1, 0, new Hall.Engine.Graphics.Color32(0, 0, 255, 255));
+        var w = UiFixture.Widget<TextureWidget>("pic", null, new(50, 50), new(40, 40));
+        w.Texture = tex;
+        w.UvRect = new Hall.Engine.Graphics.Rect(0.5f, 0, 0.5f, 1); // the right half: blue only
+        _ui.Frame();
+        var px = _ui.Renderer.ReadPixels(null, new Hall.Engine.Graphics.Rect(30, 30, 40, 40));
+        Assert.All(px, p => Assert.Equal(new Hall.Engine.Graphics.Color32(0, 0, 255, 255), p));
+    }
+
+    [Fact]
     public void TableLaysOutChildrenByTheirSizes()
     {
         var root = new SceneObject("table");

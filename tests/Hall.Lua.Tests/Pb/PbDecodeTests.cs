@@ -38,7 +38,7 @@ public class PbDecodeTests
         host.Run(Load + """
             eq({ id = 3, count = 42, name = "anon", mood = "HAPPY", ratio = 1.5, flag = true, blob = "\1\2",
                  nums = { 4, 5 }, plain = { 6, 7 }, big = -9000000000, ubig = -1, plain_mood = "SAD", scale = 0.0,
-                 note = "ext" },
+                 note = "ext", extra = { x = 5, y = { "g", "h" } } },
                pb.decode("hall.test.Legacy", readfile("legacy.bin")), "Legacy")
             -- proto3: zero values; messages, oneof members, proto3 optional and repeated fields stay nil
             eq({ i32 = 0, i64 = 0, u32 = 0, u64 = 0, s32 = 0, s64 = 0, f32 = 0, f64 = 0, sf32 = 0, sf64 = 0,
@@ -55,7 +55,8 @@ public class PbDecodeTests
         host.Run(Load + """
             local bin = readfile("legacy.bin")
             pb.option "no_default_values"
-            eq({ id = 3, nums = { 4, 5 }, plain = { 6, 7 }, note = "ext" }, pb.decode("hall.test.Legacy", bin))
+            eq({ id = 3, nums = { 4, 5 }, plain = { 6, 7 }, note = "ext", extra = { x = 5, y = { "g", "h" } } },
+               pb.decode("hall.test.Legacy", bin))
             pb.option "use_default_metatable"
             local t = pb.decode("hall.test.Legacy", bin)
             assert(rawget(t, "count") == nil and t.count == 42 and t.name == "anon")

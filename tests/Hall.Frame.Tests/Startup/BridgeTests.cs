@@ -72,6 +72,13 @@ public sealed class BridgeTests : IDisposable
         sdk.LoadUserCustomizeHead("/pics/b.jpg");
         Assert.Equal(["/pics/a.jpg"], paths);
 
+        // A callback that asks again keeps its new request.
+        var again = new List<string>();
+        sdk.onLoadAlbumPhoto = p => sdk.onLoadAlbumPhoto = again.Add;
+        sdk.LoadUserCustomizeHead("/pics/c.jpg");
+        sdk.LoadUserCustomizeHead("/pics/d.jpg");
+        Assert.Equal(["/pics/d.jpg"], again);
+
         Assert.Throws<MissingMethodException>(() => _world.Activity.Call("NoSuchMethod"));
     }
 

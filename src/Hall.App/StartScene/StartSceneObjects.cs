@@ -24,6 +24,8 @@ public sealed class StartSceneObjects
         SystemTips = Child("SystemTips");
         SystemBox = Child("SystemBox");
         SystemNotice = Child("SystemNotice");
+        LoadedProgress = Child("LoadingGroup/Progress").GetComponent<Hall.Engine.Widgets.ProgressBar>()
+            ?? throw new InvalidOperationException("the start scene's progress bar has no ProgressBar");
     }
 
     public SceneObject[] Roots { get; }
@@ -34,6 +36,9 @@ public sealed class StartSceneObjects
     public SceneObject SystemTips { get; }
     public SceneObject SystemBox { get; }
     public SceneObject SystemNotice { get; }
+
+    /// <summary>The loading bar (a slider) of the loading group.</summary>
+    public Hall.Engine.Widgets.ProgressBar LoadedProgress { get; }
 
     /// <summary>The template's text.</summary>
     public static string Json

@@ -108,10 +108,16 @@ public sealed class Camera : Behaviour
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var view = IsUICamera ? world : Vector3.Transform(world, worldToCameraMatrix);
+        if (IsUICamera)
+        {
+            // UI space is target pixels: the viewport only cuts it
+            var r = pixelRect;
+            return new Vector3((world.X - r.x) / r.width, (world.Y - r.y) / r.height, world.Z);
+        }
+        var view = Vector3.Transform(world, worldToCameraMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1), projectionMatrix);
         float w = Math.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
-        return new Vector3((clip.X / w + 1) / 2, (1 - clip.Y / w) / 2, IsUICamera ? view.Z : view.Z);
+        return new Vector3((clip.X / w + 1) / 2, (1 - clip.Y / w) / 2, view.Z);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
@@ -134,7 +140,7 @@ public sealed class Camera : Behaviour
         if (IsUICamera)
         {
             var r = pixelRect;
-            return new Vector3(v.X * TargetSize.X, v.Y * TargetSize.Y, v.Z) - new Vector3(r.x - r.x, 0, 0);
+            return new Vector3(r.x + v.X * r.width, r.y + v.Y * r.height, v.Z);
         }
         float nx = v.X * 2 - 1, ny = 1 - v.Y * 2;
         Vector3 local = orthographic

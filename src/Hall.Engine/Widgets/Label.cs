@@ -26,7 +26,7 @@ public sealed class Label : Widget
     public Vector2 EffectDistance = new(1, 1);
 
     private TextLayout? _layout;
-    private (string, Font?, int, TextAlignment, LabelOverflow, float, float) _key;
+    private (string, Font?, int, TextAlignment, LabelOverflow, float, float, float) _key;
 
     /// <summary>For scripts that use the lower-case member name.</summary>
     public string text { get => Text; set => Text = value ?? ""; }
@@ -43,12 +43,13 @@ public sealed class Label : Widget
     public TextLayout Layout()
     {
         float wrap = Overflow is LabelOverflow.Wrap or LabelOverflow.ResizeHeight ? Width : 0;
-        var key = (Text, Font, FontSize, Alignment, Overflow, wrap, LineSpacing);
+        float alignWidth = Overflow == LabelOverflow.ResizeFreely ? 0 : Width;
+        var key = (Text, Font, FontSize, Alignment, Overflow, wrap, alignWidth, LineSpacing);
         if (_layout != null && key == _key) return _layout;
         _key = key;
         var face = ActiveFont.GetFace(FontSize);
-        _layout = TextLayout.Build(face, Text ?? "", wrap, LineSpacing, Alignment, Overflow == LabelOverflow.ResizeFreely ? 0 : Width);
-        if (Overflow == LabelOverflow.ResizeFreely) { Width = MathF.Ceiling(_layout.Size.X); Height = MathF.Ceiling(Math.Max(_layout.Size.Y, FontSize)); _key.Item6 = 0; }
+        _layout = TextLayout.Build(face, Text ?? "", wrap, LineSpacing, Alignment, alignWidth);
+        if (Overflow == LabelOverflow.ResizeFreely) { Width = MathF.Ceiling(_layout.Size.X); Height = MathF.Ceiling(Math.Max(_layout.Size.Y, FontSize)); }
         else if (Overflow == LabelOverflow.ResizeHeight) Height = MathF.Ceiling(Math.Max(_layout.Size.Y, FontSize));
         return _layout;
     }

@@ -41,6 +41,18 @@ public sealed class SceneGraphicsTests : IDisposable
     }
 
     [Fact]
+    public void UiCameraPointsArePixels()
+    {
+        var cam = new SceneObject("ui").AddComponent<Camera>();
+        cam.IsUICamera = true;
+        static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, actual.ToString());
+        Near(new Vector3(300, 200, 0), cam.WorldToScreenPoint(new Vector3(300, 200, 0)));
+        cam.rect = new Rect(0.5f, 0, 0.5f, 1);
+        Near(new Vector3(0.25f, 0.5f, 0), cam.WorldToViewportPoint(new Vector3(800, 360, 0)));
+        Near(new Vector3(800, 360, 0), cam.ScreenToWorldPoint(new Vector3(800, 360, 0)));
+    }
+
+    [Fact]
     public void OwnMaterialIsACopyAndSharedMaterialIsShared()
     {
         var shared = new Material(Shader.DefaultName);

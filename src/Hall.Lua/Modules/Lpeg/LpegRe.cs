@@ -133,10 +133,10 @@ public static partial class LpegModule
 
     static void OpenRe(LuaState lua) => Binding.NativeModule.Preload(lua, "re", l =>
     {
-        if (l.LoadString(ReSource, "=re") != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1));
+        if (l.LoadString(ReSource, "=re") != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1, false));
         l.GetGlobal("require");
         l.PushString("lpeg");
-        if (l.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1));
-        if (l.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1));
+        if (l.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1, false));
+        if (l.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1, false));
     });
 }

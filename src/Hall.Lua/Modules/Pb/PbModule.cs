@@ -67,9 +67,9 @@ public static class PbModule
         NativeModule.Preload(lua, "pb", l =>
         {
             NativeModule.PushTable(l, Functions);
-            if (l.LoadString(Helpers, "=pb") != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1));
+            if (l.LoadString(Helpers, "=pb") != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1, false));
             l.Insert(-2);
-            if (l.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1));
+            if (l.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1, false));
         });
     }
 

@@ -1,7 +1,7 @@
 using Hall.Engine.Logging;
 using Hall.Engine.Storage;
-using Hall.Frame.startup;
 using Hall.Engine.Templates;
+using Hall.Frame.startup;
 
 namespace LuaFramework;
 

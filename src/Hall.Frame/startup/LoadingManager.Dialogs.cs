@@ -1,17 +1,17 @@
 using Hall.Engine.Core;
 using Hall.Engine.Graphics;
 using Hall.Engine.Platform;
+using Hall.Engine.Templates;
 using Hall.Engine.Web;
 using Hall.Engine.Widgets;
 using LuaFramework;
-using Hall.Engine.Templates;
 
 namespace Hall.Frame.startup;
 
 /// <summary>
 /// The loading screen: a progress bar whose source follows <see cref="progressType"/>, a message line, and the three
 /// dialogs the frame shows on its own (a self-hiding tip, a confirmation box, a notice that ends the app).
-/// The object references are set in the start scene.
+/// The object references come from the start scene, or are found below this component by their names there.
 /// </summary>
 public partial class LoadingManager
 {

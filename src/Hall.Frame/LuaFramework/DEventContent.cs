@@ -11,10 +11,10 @@ public sealed class DEventContent
     private Action<DEventData>[] _event2 = [];
 
     /// <summary>The listeners without arguments, in registration order.</summary>
-    public IReadOnlyList<Action> mEvent1 => _event1;
+    public IReadOnlyList<Action> mEvent1 => Array.AsReadOnly(_event1);
 
     /// <summary>The listeners that take the event record, in registration order.</summary>
-    public IReadOnlyList<Action<DEventData>> mEvent2 => _event2;
+    public IReadOnlyList<Action<DEventData>> mEvent2 => Array.AsReadOnly(_event2);
 
     public bool IsEmpty => _event1.Length == 0 && _event2.Length == 0;
 

@@ -82,6 +82,18 @@ public sealed class BridgeTests : IDisposable
         Assert.Throws<MissingMethodException>(() => _world.Activity.Call("NoSuchMethod"));
     }
 
+    [Fact]
+    public void iOS_bridge_gives_fixed_answers_and_keeps_messages_without_wx()
+    {
+        using var log = new StartupLog();
+        var ios = IOSManager.Instance!;
+        Assert.Equal((1, false, "", ""), (ios.GetIntVersion(), ios.isAppInstalled("x"), ios.GetClipData(), ios.msgFromWeb));
+        ios.IOSAppMsg("invite=42");
+        ios.IOSAppMsg("wx_login:abc");
+        Assert.Equal("invite=42", ios.msgFromWeb);
+        Assert.Equal(["msgFromWeb=invite=42"], log.Lines.Select(l => l.Message).Where(m => m.StartsWith("msgFromWeb=")));
+    }
+
     sealed class FixedVersion(string text) : IHostActivity
     {
         public object? Call(string method, params object?[] args) => method == "GetPackagerName" ? "p" : text;

@@ -46,6 +46,8 @@ public sealed class NetManagerLuaTests : IDisposable
               enter.cbServiceKind = 10
               net:ConnectServer(enter)
             end
+            Network = {}
+            function Network.OnSocket(code, buf) note('socket ' .. code .. ' ' .. buf:readword()) end
             function Main() end
             """);
         _t.Manager.InitStart();
@@ -66,6 +68,16 @@ public sealed class NetManagerLuaTests : IDisposable
         Assert.Equal("welcome 1000 10 500 kind 10", seen[1]);
         Assert.Matches(@"^result (0 -50 950|1 50 1050|2 0 1000)$", seen[2]);
         Assert.Equal(3, seen.Length);
+    }
+
+    [Fact]
+    public void The_socket_command_hands_code_and_buffer_to_network_on_socket()
+    {
+        var buffer = new LuaFramework.ByteBuffer([0x34, 0x12]);
+        new SocketCommand().Execute(new LuaFramework.Message("Socket", new KeyValuePair<int, LuaFramework.ByteBuffer>(7, buffer)));
+        new SocketCommand().Execute(new LuaFramework.Message("Socket"));
+
+        Assert.Equal("socket 7 4660", Seen());
     }
 
     public void Dispose()

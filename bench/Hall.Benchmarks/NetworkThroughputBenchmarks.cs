@@ -30,7 +30,8 @@ public class NetworkThroughputBenchmarks
     private Socket? _raw;
     private GatewaySession? _rawSession;
     private byte[] _stream = [];
-    private byte[] _readBuffer = new byte[65536];
+    // The raw reader reads as much per call as the transport does (its fixed receive size).
+    private readonly byte[] _readBuffer = new byte[NetSocket.MAX_SIZE];
     private int _dispatched;
     private readonly ByteArrays _rawStore = new();
     private readonly List<byte[]> _rawCut = new();

@@ -50,7 +50,8 @@ public class NetManagerLinkTests
             if (c.Func == "HandleDirectData" && linkedBeforeLua == false)
                 linkedBeforeLua = rig.Net.GetServerID(5) == 0x1234 && rig.Net.QueuedMessages == 0;
         };
-        rig.Connect(new SenderBuffer(200, 1, Payload(0xA1), 5));
+        rig.Connect();
+        rig.Net.OnSendServerLinkData(200, 1, Payload(0xA1), 5);
         rig.Net.OnSendServerLinkData(200, 2, Payload(0xB2, 0xB3), 5);
 
         rig.RunUntil(() => service.Packets.Count == 2, "both queued messages at the service");
@@ -70,6 +71,22 @@ public class NetManagerLinkTests
         Assert.True(linkedBeforeLua);
         Assert.Equal(2, rig.Log.Count("获取服务成功 cbServiceKind 5 wServiceID 4660"));
         Assert.Equal(2, rig.Log.Count("链接服务 5"));
+    }
+
+    [Fact]
+    public void The_first_message_given_to_connect_server_goes_out_through_its_link_once_connected()
+    {
+        var service = new RecordingService(5, 0x1234);
+        using var rig = new GatewayRig(g => g.AddService(service));
+        rig.Connect(new SenderBuffer(200, 7, Payload(0xC4), 5));
+
+        rig.RunUntil(() => service.Packets.Count == 1, "the first message at the service");
+
+        var packet = Assert.Single(service.Packets);
+        Assert.Equal((200, 7), (packet.Main, packet.Sub));
+        Assert.Equal(new byte[] { 0xC4 }, packet.Payload);
+        var plain = rig.ServerPackets.Skip(1).Select(GatewayRig.Plain).ToArray();
+        Assert.Equal(new[] { (1111, 1), (200, 7) }, plain.Select(p => ((int)Command(p).Main, (int)Command(p).Sub)));
     }
 
     [Fact]

@@ -1,11 +1,12 @@
+using Mp3Tools;
+
 namespace Hall.Operator.Packer;
 
-/// <summary>The client's own script cipher and bundle scrambler, so packed files open with the asset key.</summary>
+/// <summary>The client's own script cipher and bundle scrambler (asset key from the deployment settings), so
+/// packed scripts and bundles open on the device.</summary>
 public static class PackCiphers
 {
-    public static Func<byte[], byte[]> ScriptCipher() =>
-        throw new ArgumentException("the script cipher is not available in this build");
+    public static Func<byte[], byte[]> ScriptCipher() => Mp3.EncodeMp;
 
-    public static Func<byte[], byte[]> BundleScrambler() =>
-        throw new ArgumentException("the bundle scrambler is not available in this build");
+    public static Func<byte[], byte[]> BundleScrambler() => data => Mp3.ABWav(data) ?? data;
 }

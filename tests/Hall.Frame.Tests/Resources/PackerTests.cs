@@ -80,3 +80,27 @@ public class PackerTests
         Assert.Throws<InvalidDataException>(() => op.Pack());
     }
 }
+
+public class PackCipherTests
+{
+    [Fact]
+    public async Task Packed_scripts_decipher_and_bundles_unscramble_with_the_client_routines()
+    {
+        await using var op = new OperatorFixture();
+        op.WriteContent("hall/lua/main.lua", "print('hall')");
+        op.WriteContent("hall/ui.unity3d", new string('b', 40));
+        var options = new PackOptions
+        {
+            ContentRoot = op.Content, OutputRoot = op.Published,
+            ScriptCipher = PackCiphers.ScriptCipher(), BundleScrambler = PackCiphers.BundleScrambler(),
+        };
+
+        new ResourcePacker(options).PackAll();
+
+        string android = Path.Combine(op.Published, "Android");
+        Assert.Equal("print('hall')"u8.ToArray(), Mp3Tools.Mp3.DecodeMp(File.ReadAllBytes(Path.Combine(android, "lua/main.luac"))));
+        byte[] bundle = File.ReadAllBytes(Path.Combine(android, "ui.unity3d"));
+        Assert.NotEqual((byte)'b', bundle[0]);
+        Assert.Equal(new string('b', 40), System.Text.Encoding.ASCII.GetString(Mp3Tools.Mp3.ABWav(bundle)!));
+    }
+}

@@ -45,6 +45,18 @@ public sealed class FileUpdateRun
 
     public void Cancel() => _cancel.Cancel();
 
+    /// <summary>Main thread, once per frame while the run is tracked: stops the run once its owner is gone.
+    /// Returns whether the run still needs watching.</summary>
+    internal bool Watch()
+    {
+        if (IsFinished || _cancel.IsCancellationRequested)
+            return false;
+        if (_ownerAlive())
+            return true;
+        _cancel.Cancel();
+        return false;
+    }
+
     async Task RunAsync()
     {
         var cancel = _cancel.Token;

@@ -122,5 +122,6 @@ public partial class GameManager
     protected override void Update()
     {
         DrainOneExtraction();
+        WatchFileUpdates();
     }
 }

@@ -109,6 +109,7 @@ public partial class GameManager
             var run = new FileUpdateRun(fetches, item => Dispatch(ResourceEvents.UpdateIng, resID, item.Size),
                 () => EngineObject.IsAliveObj(owner));
             CurrentFileUpdate = run;
+            _fileUpdates.Add(run);
             run.Start();
             yield return new WaitUntil(() => run.IsFinished);
             if (run.Error != null)
@@ -128,6 +129,11 @@ public partial class GameManager
         }
         Dispatch(ResourceEvents.UpdateComplete, resID);
     }
+
+    // Running per-file updates, watched each frame so a run whose owner was destroyed stops at once.
+    readonly List<FileUpdateRun> _fileUpdates = [];
+
+    void WatchFileUpdates() => _fileUpdates.RemoveAll(run => !run.Watch());
 
     /// <summary>The per-file update started last (for tests and benchmarks).</summary>
     internal FileUpdateRun? CurrentFileUpdate { get; private set; }

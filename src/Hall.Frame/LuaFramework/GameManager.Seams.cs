@@ -1,7 +1,5 @@
-// Links to managers other parts of the frame provide: looked up by name, so the resource update works (without
-// that link) while they are not part of the build yet.
-using System.Reflection;
-
+// The link to the asset bundle manager's Initialize(callback), looked up by name so the resource update works
+// (without that link) while the asset bundle manager does not offer it yet.
 namespace LuaFramework;
 
 public partial class GameManager
@@ -16,20 +14,4 @@ public partial class GameManager
         else
             initialize.Invoke(manager, [done]);
     }
-
-    void StartLuaRuntime() => CallOn(LuaManager, "InitStart");
-
-    void CloseLuaRuntime() => CallOn(LuaManager, "Close");
-
-    /// <summary>Calls a function of the Lua module "HallManager" (nothing before the Lua runtime exists).</summary>
-    static void CallHallManager(string func, params object?[] args)
-    {
-        var call = typeof(Util).GetMethod("CallMethod", BindingFlags.Public | BindingFlags.Static);
-        call?.Invoke(null, [HallManagerModule, func, args]);
-    }
-
-    const string HallManagerModule = "HallManager";
-
-    static void CallOn(object? target, string method) =>
-        target?.GetType().GetMethod(method, Type.EmptyTypes)?.Invoke(target, null);
 }

@@ -12,7 +12,7 @@ public sealed class HallUpdateTests
 
     static Task<ResourceWorld> TenFileHall() => ResourceWorld.CreateAsync(w =>
     {
-        w.Content("hall/lua/main.lua", "print('hall')");
+        w.Content("hall/lua/Main.lua", "function Main() HALL_STARTED = (HALL_STARTED or 0) + 1 end");
         foreach (string f in Files)
             w.Content("hall/" + f, f + " v1");
     });
@@ -60,15 +60,17 @@ public sealed class HallUpdateTests
         Assert.Equal("2", File.ReadAllText(w.Local("ResVersion.txt")));
         Assert.Equal(File.ReadAllText(w.Published("files.txt")), File.ReadAllText(w.Local("files.txt")));
         Assert.Equal("res/f07.txt v2", File.ReadAllText(w.Local("res/f07.txt")));
-        Assert.Equal("print('hall')", File.ReadAllText(w.Local("lua/main.lua")));
+        Assert.True(File.Exists(w.Local("lua/Main.lua")));
         Assert.False(File.Exists(w.Local("hall.zip")));
         Assert.True(log.Has("资源初始化结束", LogType.Log));
+        Assert.Equal(1L, Convert.ToInt64(LuaHelper.GetLuaManager()!.lua!.DoString("return HALL_STARTED")[0]));
         Assert.Equal(2, w.Screen.Manager.FileDownloadCount);
 
         // Handed over: the hall's listeners are gone, a later hall event no longer moves the loading screen.
         w.Game.OnUpdateHallAction();
         w.RunUntil(() => w.Events.Count(e => e.Name == UpdateComplete) == 2, "second update");
         Assert.Equal(1, log.Count("资源初始化结束"));
+        Assert.Equal(1L, Convert.ToInt64(LuaHelper.GetLuaManager()!.lua!.DoString("return HALL_STARTED")[0]));
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+// Game packages: the first download with its package digest, and later updates that the digests decide.
+using System.Collections;
+using Hall.Engine.Web;
+
+namespace LuaFramework;
+
+public partial class GameManager
+{
+    /// <summary>Brings a game up to date with digest handling: the update when installed, else the first download.</summary>
+    public void OnUpdateGameAction(int resID)
+    {
+        if (CheckResIsInstall(resID))
+            StartCoroutine(OnUpdateGameZips(resID));
+        else
+            StartCoroutine(OnDownloadGameZips(resID));
+    }
+
+    /// <summary>Brings a game up to date without digests: the per-file update when installed, else the zip.</summary>
+    public void OnUpdateGameAction2(int resID)
+    {
+        if (CheckResIsInstall(resID))
+            StartCoroutine(OnUpdateRes(resID));
+        else
+            StartCoroutine(OnDownloadZIPRes(resID, null));
+    }
+
+    /// <summary>Frame task: fetches the game's package digest, then its zip.</summary>
+    public IEnumerator OnDownloadGameZips(int resID)
+    {
+        string url = AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID) + "?v=" + CacheStamp();
+        var request = WebRequest.Get(url).Send();
+        yield return request;
+        string? error = request.Error;
+        string digest = error == null ? request.Text : "";
+        request.Dispose();
+        if (error != null)
+        {
+            ResourceLog.Error("下载资源失败 " + error + " url " + url);
+            Dispatch(ResourceEvents.DownloadFail, resID);
+            yield break;
+        }
+        ResourceLog.Info("serverMD5 " + digest);
+        StartCoroutine(DownloadZipKeepingDigest(resID, digest));
+    }
+
+    /// <summary>Frame task: for an installed game whose version differs, equal digests mean a per-file update,
+    /// different ones a new zip over the existing folder.</summary>
+    public IEnumerator OnUpdateGameZips(int resID)
+    {
+        int local = GetLoaclResVersionCode(resID);
+        int server = GetServerResVersionCode(resID);
+        ResourceLog.Info("OnUpdateGameZips resID " + resID + " localResCode " + local + " serverResCode " + server);
+        if (local == server)
+        {
+            Dispatch(ResourceEvents.UpdateComplete, resID);
+            yield break;
+        }
+
+        string url = AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID);
+        var request = WebRequest.Get(url).Send();
+        yield return request;
+        string? error = request.Error;
+        string serverDigest = error == null ? request.Text : "";
+        request.Dispose();
+        if (error != null)
+        {
+            ResourceLog.Error("下载资源失败 " + error + " url " + url);
+            Dispatch(ResourceEvents.UpdateFail, resID);
+            yield break;
+        }
+        string localDigest = GetGameMD5(resID);
+        ResourceLog.Info("serverMD5 " + serverDigest + " localMD5 " + localDigest);
+        if (string.Equals(serverDigest, localDigest, StringComparison.Ordinal))
+            StartCoroutine(OnUpdateRes(resID));
+        else
+            StartCoroutine(DownloadZipKeepingDigest(resID, serverDigest));
+    }
+
+    /// <summary>The zip download whose digest is kept once the zip has been unpacked whole: a digest on disk then
+    /// always names the package that is actually there.</summary>
+    IEnumerator DownloadZipKeepingDigest(int resID, string digest) =>
+        DownloadZip(resID, null, () => SaveGameMD5(resID, digest));
+}

@@ -32,5 +32,5 @@ public class ResourceMd5Benchmarks
     }
 
     [Benchmark]
-    public string Md5file() => ResourceDigest.Md5HexOfFile(_file);
+    public string Md5file() => Util.md5file(_file);
 }

@@ -61,8 +61,9 @@ public class ResourceUpdateBenchmarks
         _client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1, AutomaticDecompression = DecompressionMethods.None });
     }
 
-    /// <summary>Each run starts from an installed game whose files are all missing and whose version differs.</summary>
-    [IterationSetup(Target = nameof(PerFileUpdateAt60Fps))]
+    /// <summary>Each run starts from an installed game whose files are all missing and whose version differs
+    /// (run before both methods, so both are measured one call per iteration).</summary>
+    [IterationSetup]
     public void EmptyGame()
     {
         if (Directory.Exists(_gameFolder))

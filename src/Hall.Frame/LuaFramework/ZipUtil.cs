@@ -10,8 +10,7 @@ namespace LuaFramework;
 /// </summary>
 public static partial class ZipUtil
 {
-    const int BufferSize = 2048;
-    const int WriteBufferSize = 64 * 1024;
+    const int BufferSize = 64 * 1024;
 
     /// <summary>Progress of one running unpack. Fields are read and written under <see cref="unZipDic"/>'s lock.</summary>
     public sealed class UnZipInfo
@@ -58,7 +57,7 @@ public static partial class ZipUtil
             if (baseFolder.Length == 0) baseFolder = "/";
             using var zip = new ZipFile(File.OpenRead(path), leaveOpen: false, StringCodec.FromEncoding(Utf8));
             using var raw = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            var block = new byte[WriteBufferSize];
+            var block = new byte[BufferSize];
             foreach (ZipEntry entry in zip)
             {
                 string? target = EntryTarget(baseFolder, entry.Name);
@@ -120,9 +119,9 @@ public static partial class ZipUtil
             {
                 while (true)
                 {
-                    // Fill the block in 2048-byte reads, then write it whole.
+                    // Fill the block, then write it whole: one 64 KB buffer per unpack, the zip itself is streamed.
                     int filled = 0, read;
-                    while (filled < block.Length && (read = input.Read(block, filled, Math.Min(BufferSize, block.Length - filled))) > 0)
+                    while (filled < block.Length && (read = input.Read(block, filled, block.Length - filled)) > 0)
                     {
                         filled += read;
                         lock (DicLock)

@@ -132,3 +132,39 @@ public class ZipUtilTests
         return -1;
     }
 }
+
+[Collection("Static")]
+public sealed class ExtractionQueueTests : IDisposable
+{
+    readonly Hall.Frame.Tests.Frame.FrameTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Two_unpacks_finishing_in_one_frame_are_announced_in_two_frames()
+    {
+        var game = new Hall.Engine.Core.SceneObject(Facade.ManagerHostName).AddComponent<GameManager>();
+        var seen = new List<(int Id, int Frame)>();
+        DEventsManager.Instance.RegisterEvent(ResourceEvents.ExtractComplete,
+            (DEventData d) => seen.Add(((int)d.GetParam(0)!, Hall.Engine.Loop.Time.frameCount)));
+        string data = Util.DataPath;
+        Directory.CreateDirectory(data);
+        foreach (int id in new[] { 101, 102 })
+        {
+            using var zip = new ZipOutputStream(File.Create(data + "Game_" + id + ".zip"));
+            zip.PutNextEntry(new ZipEntry("Game_" + id + "/files.txt"));
+            zip.Write("x|y|1\n"u8);
+        }
+
+        game.BeginMainExtract(data + "Game_101.zip", data, 101);
+        game.BeginMainExtract(data + "Game_102.zip", data, 102);
+        Assert.True(game.WaitForQueuedExtractions(2, TimeSpan.FromSeconds(10)));
+        _host.Step(3);
+
+        Assert.Equal(2, seen.Count);
+        Assert.Equal(seen[0].Frame + 1, seen[1].Frame);
+        Assert.Equal([101, 102], seen.Select(s => s.Id).Order());
+        Assert.True(game.CheckResIsInstall(101) && game.CheckResIsInstall(102));
+        Assert.False(File.Exists(data + "Game_101.zip"));
+    }
+}

@@ -84,7 +84,7 @@ public class Slider : EventTrigger
 /// <summary>A scroll position 0..1 set by dragging the bar.</summary>
 public sealed class Scrollbar : Slider
 {
-    [Templates.TemplateIgnore]
+    /// <summary>Share of the track the handle covers.</summary>
     public float size = 0.2f;
 }
 

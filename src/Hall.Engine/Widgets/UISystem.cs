@@ -137,6 +137,7 @@ public static class UISystem
     // A new host (tests make one each) starts with empty lists.
     private static void Sync()
     {
+        MainThread.EnsureMainThread();
         var host = EngineHost.Current;
         if (ReferenceEquals(host, _host)) return;
         _host = host;

@@ -75,6 +75,18 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void ScreenCaptureDrawsTheSceneIntoATextureHeadless()
+    {
+        var panel = UiFixture.Panel("ui");
+        UiFixture.Widget<Sprite>("red", panel.Transform, new(100, 100), new(50, 50)).Color = Color.red;
+        _ui.Frame();
+        var shot = ScreenCapture.CaptureScreenshotAsTexture();
+        Assert.Equal((1280, 720, TextureFormat.RGB24), (shot.width, shot.height, shot.format));
+        Assert.Equal(new Color32(255, 0, 0, 255), shot.GetPixel32(100, 100));
+        Assert.Equal(new Color32(0, 0, 0, 255), shot.GetPixel32(200, 100));
+    }
+
+    [Fact]
     public void AnchorsFollowTheScreenSize()
     {
         var panel = UiFixture.Panel("ui");

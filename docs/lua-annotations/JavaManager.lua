@@ -1,0 +1,36 @@
+---@meta
+-- Generated from the class registrations; do not edit.
+
+---@class JavaManager : Behaviour
+---@field Instance JavaManager read-only
+JavaManager = {}
+---@param packageName string?
+---@return string
+function JavaManager:GetVersionInfo(packageName) end
+---@return string
+function JavaManager:GetPackagerName() end
+---@return integer
+function JavaManager:GetIntVersion() end
+---@param texts string?
+function JavaManager:ClipDataToClipboard(texts) end
+---@return string
+function JavaManager:GetTextFromClipboard() end
+---@param dataName string?
+---@return string
+function JavaManager:GetMetaData(dataName) end
+---@return string
+function JavaManager:GetLaunchData() end
+---@param filePath string?
+function JavaManager:RefreshGallery(filePath) end
+---@return string
+function JavaManager:GetGalleryPath() end
+---@param scheme string?
+---@return boolean
+function JavaManager:isAppInstalled(scheme) end
+---@param packageName string?
+---@return boolean
+function JavaManager:OpenClientAppByPackageName(packageName) end
+---@param scheme string?
+function JavaManager:OpenAppClient(scheme) end
+---@param isCompress boolean
+function JavaManager:TakePhoto(isCompress) end

@@ -1,0 +1,11 @@
+---@meta
+-- Generated from the class registrations; do not edit.
+
+---@class LoadingProgressType
+---@field None integer
+---@field Update integer
+---@field DownloadingZip integer
+---@field Panel integer
+---@field Extract integer
+---@field GameLoading integer
+LoadingProgressType = {}

@@ -264,6 +264,17 @@ LuaFramework.Util = {}
 function LuaFramework.Util.GetTime() end
 ---@return integer
 function LuaFramework.Util.GetCurrentTime() end
+---@param target SceneObject?
+---@param layer integer
+function LuaFramework.Util.SetAllChildrenLay(target, layer) end
+---@overload fun(go: SceneObject?, function: string?)
+---@param go SceneObject?
+---@param function string?
+---@param text string?
+function LuaFramework.Util.SendMessage(go, function, text) end
+---@param btn SceneObject?
+---@param isEnable boolean
+function LuaFramework.Util.SetButtonState(btn, isEnable) end
 ---@param source string?
 ---@return string
 function LuaFramework.Util.md5(source) end
@@ -273,6 +284,8 @@ function LuaFramework.Util.md5file(file) end
 ---@param file string?
 ---@return integer
 function LuaFramework.Util.fileLength(file) end
+---@param go Transform?
+function LuaFramework.Util.ClearChild(go) end
 function LuaFramework.Util.ClearMemory() end
 ---@return string
 function LuaFramework.Util.AppContentPath() end
@@ -282,6 +295,11 @@ function LuaFramework.Util.Log(str) end
 function LuaFramework.Util.LogWarning(str) end
 ---@param str string?
 function LuaFramework.Util.LogError(str) end
+---@overload fun(go: SceneObject?, assembly: string?, classname: string?):Component
+---@param go SceneObject?
+---@param classname string?
+---@return Component
+function LuaFramework.Util.AddComponent(go, classname) end
 ---@param module string?
 ---@param func string?
 ---@param ... any
@@ -291,6 +309,9 @@ function LuaFramework.Util.CallMethod(module, func, ...) end
 function LuaFramework.Util.CheckEnvironment() end
 ---@param url string?
 function LuaFramework.Util.OpenURL(url) end
+---@param orientation integer
+---@param fullscreen boolean
+function LuaFramework.Util.SetScreenOrientation(orientation, fullscreen) end
 ---@param level integer
 function LuaFramework.Util.SetQualityLevel(level) end
 ---@return string
@@ -361,16 +382,60 @@ function LuaFramework.Util.MoneyFormat(number) end
 ---@param path string?
 ---@return string
 function LuaFramework.Util.GetFileName(path) end
+---@param render Behaviour?
+---@return EngineObject
+function LuaFramework.Util.GetMaterial(render) end
+---@param render Behaviour?
+---@return EngineObject[]
+function LuaFramework.Util.GetMaterials(render) end
+---@param render Behaviour?
+---@param matIndex integer
+---@return EngineObject
+function LuaFramework.Util.GetMaterialByIndex(render, matIndex) end
 ---@param data string?
 ---@param key string?
 ---@return string
 function LuaFramework.Util.EncryptData(data, key) end
+---@param width integer
+---@param height integer
+---@param isFullScreen boolean
+function LuaFramework.Util.SetResolution(width, height, isFullScreen) end
+---@overload fun(srcObj: SceneObject?, objName: string?, resetLocalScale: boolean):SceneObject
+---@param srcObj SceneObject?
+---@param objName string?
+---@return SceneObject
+function LuaFramework.Util.CloneObject(srcObj, objName) end
+---@param camera Behaviour?
+---@param obj SceneObject?
+---@return Vector3
+function LuaFramework.Util.getTouchPositionForGameObject(camera, obj) end
+---@param srcCamera Behaviour?
+---@param desCamera Behaviour?
+---@param src SceneObject?
+---@param des SceneObject?
+---@return Vector3
+function LuaFramework.Util.ConvertScreenPositionForGameObject(srcCamera, desCamera, src, des) end
 ---@param value number
 ---@return boolean
 function LuaFramework.Util.IsNaN(value) end
+---@param obj SceneObject?
+---@param ve Vector3
+function LuaFramework.Util.SetLocalRotation(obj, ve) end
 function LuaFramework.Util.Vibrate() end
 ---@return boolean
 function LuaFramework.Util.IsDevice64Bit() end
+---@param sourse EngineObject?
+---@param targetWidth integer
+---@param targetHeight integer
+---@return EngineObject
+function LuaFramework.Util.ScaleTexture(sourse, targetWidth, targetHeight) end
+---@param obj SceneObject?
+---@param oldPos Vector3
+---@param newPos Vector3
+function LuaFramework.Util.FishRotaion(obj, oldPos, newPos) end
+---@param tempString string?
+---@param action function?
+function LuaFramework.Util.GetTexFromBase64String(tempString, action) end
 ---@param attributesTab table?
 ---@return userdata
 function LuaFramework.Util.GetAttributesTableDic(attributesTab) end

@@ -68,6 +68,25 @@ public sealed class ScriptInterfaceTests : IDisposable
         Assert.True(checkedMembers > 300, "only " + checkedMembers + " members checked");
     }
 
+    [Fact]
+    public void Managed_failures_are_catchable_and_types_handed_out_expose_no_reflection()
+    {
+        object?[] r = _t.Manager.lua!.DoString("""
+            local ok1, e1 = pcall(Mp3Tools.Mp3.record, 'a', 'b', 'c', 'd')
+            local t = typeof(LuaFramework.LuaBehaviour)
+            local ok2, e2 = pcall(function() return t.Assembly end)
+            local ok3 = pcall(function() return t:GetMethods() end)
+            return ok1, e1, ok2, e2, ok3, System, luanet
+            """);
+        Assert.Equal(false, r[0]);
+        Assert.Contains("script packaging is done by the packer", (string)r[1]!);
+        Assert.Equal(false, r[2]);
+        Assert.Contains("'Assembly' is not accessible", (string)r[3]!);
+        Assert.Equal(false, r[4]);
+        Assert.Null(r[5]);
+        Assert.Null(r[6]);
+    }
+
     static bool IsWritable(MemberInfo m) => m is FieldInfo f ? !f.IsInitOnly && !f.IsLiteral : ((PropertyInfo)m).SetMethod is { IsPublic: true };
 
     // Looks the member up the way scripts reach it: the class table for statics and constructors, the class's

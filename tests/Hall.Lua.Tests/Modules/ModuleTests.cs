@@ -87,6 +87,14 @@ public class ModuleTests
     }
 
     [Fact]
+    public void Every_native_module_is_available_to_require()
+    {
+        using var lua = NewState();
+        Assert.Equal(new object?[] { "table", "table", "table", "table", "table", "table" }, lua.DoString(
+            "return type(require 'pb'), type(require 'lpeg'), type(require 'bit'), type(require 'socket.core'), type(require 'cjson'), type(require 'cjson.safe')"));
+    }
+
+    [Fact]
     public void Socket_core_gives_the_wall_clock()
     {
         using var lua = NewState();

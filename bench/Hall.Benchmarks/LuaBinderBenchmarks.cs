@@ -1,0 +1,196 @@
+using BenchmarkDotNet.Attributes;
+using Hall.Lua.Binding;
+using Hall.Lua.Loader;
+using Hall.Lua.State;
+using KeraLua;
+using HallState = Hall.Lua.State.LuaState;
+
+namespace Hall.Benchmarks;
+
+/// <summary>Static methods the scripts call in the binder benchmarks.</summary>
+public static class BenchMath
+{
+    public static double Add(double a, double b) => a + b;
+}
+
+/// <summary>
+/// The binder against NLua (the peer), the raw KeraLua call (the practical limit) and the same work done inside
+/// Lua (the floor). Each benchmark is 1,000 operations; compare the means within one group.
+/// Run: dotnet run -c Release --project bench/Hall.Benchmarks -- --filter '*LuaBinder*' --job short
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[BenchmarkDotNet.Attributes.CategoriesColumn]
+public class LuaBinderBenchmarks
+{
+    const int N = 1000;
+
+    const string Tables = """
+        local Panel = {} Panel.__index = Panel
+        function Panel:Update() self.n = self.n + 1 end
+        Behaviours = {}
+        for i = 1, 1000 do Behaviours[i] = setmetatable({ n = 0 }, Panel) end
+        M = { sub = { f = function(a, b) return a + b end } }
+        function UpdateAllInLua() for i = 1, #Behaviours do local t = Behaviours[i] local f = t.Update if f then f(t) end end end
+        function CallByNameInLua(n) local s = 0 for i = 1, n do s = s + M.sub.f(i, 2) end return s end
+        function AddInLua(n) local add = function(a, b) return a + b end local s = 0 for i = 1, n do s = add(s, 1) end return s end
+        """;
+
+    HallState _hall = null!;
+    LuaFunctionRef _hallLoop = null!, _hallRawLoop = null!, _hallUpdateInLua = null!, _hallByNameInLua = null!, _hallAddInLua = null!;
+    List<LuaTableRef> _hallTables = null!;
+    int[] _rawRefs = null!;
+
+    NLua.Lua _nlua = null!;
+    NLua.LuaFunction _nluaLoop = null!;
+    List<NLua.LuaTable> _nluaTables = null!;
+
+    static readonly LuaFunction RawAdd = l =>
+    {
+        var lua = KeraLua.Lua.FromIntPtr(l);
+        lua.PushNumber(lua.ToNumber(1) + lua.ToNumber(2));
+        return 1;
+    };
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _hall = new HallState(new LuaFileLoader());
+        _hall.Classes.Register(LuaClass.ForStatic(typeof(BenchMath), "BenchMath").Methods("Add"));
+        _hall.Native.Register("RawAdd", RawAdd);
+        _hall.DoString(Tables + """
+            function BinderLoop(n) local add = BenchMath.Add local s = 0 for i = 1, n do s = add(s, 1) end return s end
+            function RawLoop(n) local add = RawAdd local s = 0 for i = 1, n do s = add(s, 1) end return s end
+            """);
+        _hallLoop = _hall.GetFunction("BinderLoop")!;
+        _hallRawLoop = _hall.GetFunction("RawLoop")!;
+        _hallUpdateInLua = _hall.GetFunction("UpdateAllInLua")!;
+        _hallByNameInLua = _hall.GetFunction("CallByNameInLua")!;
+        _hallAddInLua = _hall.GetFunction("AddInLua")!;
+        using var list = _hall.GetTable("Behaviours")!;
+        _hallTables = Enumerable.Range(1, N).Select(i => (LuaTableRef)list[(long)i]!).ToList();
+        var native = _hall.Native;
+        _rawRefs = new int[N];
+        for (int i = 0; i < N; i++)
+        {
+            native.GetGlobal("Behaviours");
+            native.RawGetInteger(-1, i + 1);
+            _rawRefs[i] = native.Ref(LuaRegistry.Index);
+            native.Pop(1);
+        }
+
+        _nlua = new NLua.Lua();
+        _nlua.RegisterFunction("BenchAdd", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
+        _nlua.DoString(Tables + """
+            function NLuaLoop(n) local add = BenchAdd local s = 0 for i = 1, n do s = add(s, 1) end return s end
+            """);
+        _nluaLoop = _nlua.GetFunction("NLuaLoop");
+        var nlist = (NLua.LuaTable)_nlua["Behaviours"];
+        _nluaTables = Enumerable.Range(1, N).Select(i => (NLua.LuaTable)nlist[(long)i]).ToList();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _hall.Dispose();
+        _nlua.Dispose();
+    }
+
+    // ---- Lua to C#: a static call with two numbers ----
+
+    [Benchmark(Baseline = true), BenchmarkCategory("StaticCall")]
+    public object? StaticCall_Binder() => _hallLoop.Call(N)[0];
+
+    [Benchmark, BenchmarkCategory("StaticCall")]
+    public object? StaticCall_NLua() => _nluaLoop.Call(N)[0];
+
+    [Benchmark, BenchmarkCategory("StaticCall")]
+    public object? StaticCall_RawKeraLua() => _hallRawLoop.Call(N)[0];
+
+    [Benchmark, BenchmarkCategory("StaticCall")]
+    public object? StaticCall_InsideLua() => _hallAddInLua.Call(N)[0];
+
+    // ---- C# to Lua: a function found by its dotted name on every call ----
+
+    [Benchmark(Baseline = true), BenchmarkCategory("CallByName")]
+    public double CallByName_Binder()
+    {
+        double s = 0;
+        for (int i = 0; i < N; i++) s += (long)_hall.CallFunction("M.sub.f", i, 2)![0]!;
+        return s;
+    }
+
+    [Benchmark, BenchmarkCategory("CallByName")]
+    public double CallByName_NLua()
+    {
+        double s = 0;
+        for (int i = 0; i < N; i++)
+        {
+            using var f = _nlua.GetFunction("M.sub.f");
+            s += Convert.ToDouble(f.Call(i, 2)[0]);
+        }
+        return s;
+    }
+
+    [Benchmark, BenchmarkCategory("CallByName")]
+    public double CallByName_RawKeraLua()
+    {
+        var l = _hall.Native;
+        double s = 0;
+        for (int i = 0; i < N; i++)
+        {
+            l.GetGlobal("M");
+            l.GetField(-1, "sub");
+            l.GetField(-1, "f");
+            l.PushInteger(i);
+            l.PushInteger(2);
+            l.PCall(2, 1, 0);
+            s += l.ToNumber(-1);
+            l.SetTop(0);
+        }
+        return s;
+    }
+
+    [Benchmark, BenchmarkCategory("CallByName")]
+    public object? CallByName_InsideLua() => _hallByNameInLua.Call(N)[0];
+
+    // ---- 1,000 behaviour tables receiving "Update", each function looked up anew ----
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Update1000")]
+    public void Update1000_Binder()
+    {
+        foreach (var t in _hallTables) t.CallMethod("Update");
+    }
+
+    [Benchmark, BenchmarkCategory("Update1000")]
+    public void Update1000_NLua()
+    {
+        foreach (var t in _nluaTables)
+        {
+            if (t["Update"] is NLua.LuaFunction f)
+            {
+                f.Call(t);
+                f.Dispose();
+            }
+        }
+    }
+
+    [Benchmark, BenchmarkCategory("Update1000")]
+    public void Update1000_RawKeraLua()
+    {
+        var l = _hall.Native;
+        foreach (int r in _rawRefs)
+        {
+            l.RawGetInteger(LuaRegistry.Index, r);
+            if (l.GetField(-1, "Update") == LuaType.Function)
+            {
+                l.PushCopy(-2);
+                l.PCall(1, 0, 0);
+            }
+            l.SetTop(0);
+        }
+    }
+
+    [Benchmark, BenchmarkCategory("Update1000")]
+    public void Update1000_InsideLua() => _hallUpdateInLua.Invoke();
+}

@@ -58,7 +58,7 @@ public class LuaBinderBenchmarks
         _hall = new HallState(new LuaFileLoader());
         _hall.Classes.Register(LuaClass.ForStatic(typeof(BenchMath), "BenchMath").Methods("Add"));
         _hall.Native.Register("RawAdd", RawAdd);
-        _hall.DoString(Tables + """
+        _hall.DoString(Tables + "\n" + """
             function BinderLoop(n) local add = BenchMath.Add local s = 0 for i = 1, n do s = add(s, 1) end return s end
             function RawLoop(n) local add = RawAdd local s = 0 for i = 1, n do s = add(s, 1) end return s end
             """);
@@ -81,7 +81,7 @@ public class LuaBinderBenchmarks
 
         _nlua = new NLua.Lua();
         _nlua.RegisterFunction("BenchAdd", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
-        _nlua.DoString(Tables + """
+        _nlua.DoString(Tables + "\n" + """
             function NLuaLoop(n) local add = BenchAdd local s = 0 for i = 1, n do s = add(s, 1) end return s end
             """);
         _nluaLoop = _nlua.GetFunction("NLuaLoop");

@@ -67,6 +67,7 @@ public class LuaBehaviour : Base
         Register(go, luafunc);
         WidgetEvents.Get(go).onClick = o =>
         {
+            if (!luafunc.IsValid) return;   // removed or cleared: the handler stays on the listener but does nothing
             if (lt is not null) luafunc.Invoke(lt, o);
             else luafunc.Invoke(o);
         };
@@ -82,6 +83,7 @@ public class LuaBehaviour : Base
         Register(go, luafunc);
         WidgetEvents.Get(go).onPress = (o, pressed) =>
         {
+            if (!luafunc.IsValid) return;
             if (lt is not null) luafunc.Invoke(lt, o, pressed);
             else luafunc.Invoke(o, pressed);
         };

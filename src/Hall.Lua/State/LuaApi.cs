@@ -20,7 +20,8 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Lib, EntryPoint = "lua_gettop"), SuppressGCTransition]
     public static partial int GetTop(IntPtr l);
 
-    [LibraryImport(Lib, EntryPoint = "lua_settop")]
+    // Never allocates; could only run __close handlers, which C frames here never create.
+    [LibraryImport(Lib, EntryPoint = "lua_settop"), SuppressGCTransition]
     public static partial void SetTop(IntPtr l, int index);
 
     [LibraryImport(Lib, EntryPoint = "lua_type"), SuppressGCTransition]
@@ -72,7 +73,8 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Lib, EntryPoint = "lua_newuserdatauv")]
     public static partial void* NewUserData(IntPtr l, nuint size, int userValues);
 
-    [LibraryImport(Lib, EntryPoint = "lua_rawgeti")]
+    // Reading an array slot never allocates.
+    [LibraryImport(Lib, EntryPoint = "lua_rawgeti"), SuppressGCTransition]
     public static partial int RawGetI(IntPtr l, int index, long n);
 
     [LibraryImport(Lib, EntryPoint = "lua_rawseti")]
@@ -96,7 +98,7 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Lib, EntryPoint = "lua_getmetatable")]
     public static partial int GetMetaTable(IntPtr l, int index);
 
-    [LibraryImport(Lib, EntryPoint = "lua_rotate")]
+    [LibraryImport(Lib, EntryPoint = "lua_rotate"), SuppressGCTransition]
     public static partial void Rotate(IntPtr l, int index, int n);
 
     [LibraryImport(Lib, EntryPoint = "lua_pcallk")]

@@ -17,17 +17,20 @@ public sealed partial class LuaState
     {
         IntPtr l = Prepare();
         int top = GetTop(l);
+        RawGetI(l, RegistryIndex, _handlerRef);
         RawGetI(l, RegistryIndex, _callPathRef);
         RawGetI(l, RegistryIndex, PathRef(funcName));
         int n = PushArgs(l, args);
-        ProtectedCall(l, n + 1, MultRet, top);
-        if (ToBoolean(l, top + 1) == 0)
+        CallUnderHandler(l, top + 1, n + 1, MultRet);
+        if (ToBoolean(l, top + 2) == 0)
         {
             SetTop(l, top);
             LuaLog.Warning("Lua function " + funcName + " does not exist");
             return null;
         }
-        return CollectResults(l, top + 1);
+        var results = CollectResults(l, top + 2);
+        SetTop(l, top);
+        return results;
     }
 
     /// <summary>True when a function exists under the global or dotted name.</summary>
@@ -133,11 +136,12 @@ public sealed partial class LuaState
         t.EnsureValid();
         IntPtr l = Prepare();
         int top = GetTop(l);
-        RawGetI(l, RegistryIndex, passSelf ? _callMethodRef : _callFieldRef);
+        RawGetI(l, RegistryIndex, _handlerRef);
+        RawGetI(l, RegistryIndex, passSelf ? (args is { Length: > 0 } ? _callMethodRef : _callMethod0Ref) : _callFieldRef);
         t.Push(l);
-        PushString(l, name);
+        RawGetI(l, RegistryIndex, KeyRef(name));
         int n = PushArgs(l, args);
-        ProtectedCall(l, n + 2, 1, top);
+        CallUnderHandler(l, top + 1, n + 2, 1);
         bool found = ToBoolean(l, -1) != 0;
         SetTop(l, top);
         return found;
@@ -177,6 +181,33 @@ public sealed partial class LuaState
         int n = (int)RawLen(l, -1);
         Pop(l, 1);
         return n;
+    }
+
+    // Interned Lua strings for the names C# looks up often (per-frame function names), so no text is converted per call.
+    int KeyRef(string name)
+    {
+        if (_keyRefs.TryGetValue(name, out int r)) return r;
+        PushString(Handle, name);
+        r = _lua.Ref(KeraLua.LuaRegistry.Index);
+        _keyRefs[name] = r;
+        return r;
+    }
+
+    readonly Dictionary<string, int> _keyRefs = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Calls the function below <paramref name="nargs"/> arguments when the traceback handler already sits at
+    /// <paramref name="handler"/>. On error restores the stack to below the handler and throws.
+    /// </summary>
+    void CallUnderHandler(IntPtr l, int handler, int nargs, int nresults)
+    {
+        int status = PCall(l, nargs, nresults, handler);
+        if (status != 0)
+        {
+            string text = ToStringValue(l, -1) ?? "(error object is not a string)";
+            SetTop(l, handler - 1);
+            throw LuaScriptException.FromHandlerText(text);
+        }
     }
 
     /// <summary>

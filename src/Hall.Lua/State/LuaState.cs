@@ -18,7 +18,7 @@ public sealed partial class LuaState : IDisposable
     readonly ConcurrentQueue<int> _pendingReleases = new();
     readonly Dictionary<string, int> _pathRefs = new(StringComparer.Ordinal);
     readonly List<LuaFunction> _keepAlive = [];
-    int _handlerRef, _callPathRef, _callMethodRef, _callFieldRef, _resolveRef, _getRef, _setRef;
+    int _handlerRef, _callPathRef, _callMethodRef, _callMethod0Ref, _callFieldRef, _resolveRef, _getRef, _setRef;
     bool _closed;
 
     /// <summary>Creates a state that reads scripts through <paramref name="loader"/> (default: the installed
@@ -145,6 +145,7 @@ public sealed partial class LuaState : IDisposable
         _handlerRef = FieldRef("handler");
         _callPathRef = FieldRef("callPath");
         _callMethodRef = FieldRef("callMethod");
+        _callMethod0Ref = FieldRef("callMethod0");
         _callFieldRef = FieldRef("callField");
         _resolveRef = FieldRef("resolve");
         _getRef = FieldRef("get");

@@ -35,6 +35,14 @@ function H.callMethod(t, name, ...)
   return true, f(t, ...)
 end
 
+-- callMethod without further arguments (the per-frame forwards): no vararg frame.
+function H.callMethod0(t, name)
+  local f = t[name]
+  if type(f) ~= 'function' then return false end
+  f(t)
+  return true
+end
+
 -- Like callMethod, without passing the table.
 function H.callField(t, name, ...)
   local f = t[name]

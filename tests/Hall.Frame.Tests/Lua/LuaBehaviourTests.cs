@@ -96,13 +96,14 @@ public sealed class LuaBehaviourTests : IDisposable
         btn.AddComponent<Sprite>().Size = new Vector2(100, 100);
         _t.Manager.lua!["Btn"] = btn;
         _t.Eval("""
-            local b = Attach('PanelP')
+            B = Attach('PanelP')
             Clicks = 0
-            b:AddClick(Btn, function(t, go) Clicks = Clicks + 1 error('click handler broke on ' .. go.Name) end, Panel)
+            B:AddClick(Btn, function(t, go) Clicks = Clicks + 1 error('click handler broke on ' .. go.Name) end, Panel)
             """);
         _t.Step();
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < 3; i++)
         {
+            if (i == 2) _t.Eval("B:RemoveClick(Btn)");   // a released function: later clicks do nothing
             _t.Frame.Platform.EnqueueTouch(0, new Vector2(200, 200), TouchPhase.Began);
             _t.Step();
             _t.Frame.Platform.EnqueueTouch(0, new Vector2(200, 200), TouchPhase.Ended);

@@ -85,6 +85,23 @@ public class LuaStateTests
     }
 
     [Fact]
+    public void Repeated_calls_leave_the_stack_as_they_found_it()
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        lua.DoString("M = { f = function(a) return a, a end, bad = function() error('x') end } T = { Update = function(self) end }");
+        using var t = lua.GetTable("T")!;
+        for (int i = 0; i < 2000; i++)
+        {
+            lua.CallFunction("M.f", i);
+            lua.CallFunction("M.none");
+            t.CallMethod("Update");
+            t.CallMethod("None", i);
+            if (i % 500 == 0) Assert.Throws<LuaScriptException>(() => lua.CallFunction("M.bad"));
+        }
+        Assert.Equal(0, lua.Native.GetTop());
+    }
+
+    [Fact]
     public void Dangerous_library_functions_are_gone()
     {
         using var lua = new LuaState(new LuaFileLoader());

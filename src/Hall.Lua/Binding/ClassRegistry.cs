@@ -201,7 +201,7 @@ public sealed class ClassRegistry
             try { return body(state, l); }
             catch (Exception e) { return NativeModule.Fail(l, e is LuaScriptException ls ? ls.Message : e.Message); }
         });
-        PushWrapped(lua, f);
+        NativeModule.PushUnpinned(lua, f, singleResult: true);
     }
 
     // Creates enclosing tables for the namespace and sets the last key to the value on top (popped).

@@ -28,7 +28,14 @@ public static class NativeModule
           if select('#', ...) > 0 and (...) == marker then error((select(2, ...)), 2) end
           return ...
         end
-        return function(raw, keepCount)
+        return function(raw, keepCount, single)
+          if single then
+            return function(...)
+              local r, e = raw(...)
+              if r == marker then error(e, 2) end
+              return r
+            end
+          end
           if keepCount then return function(...) return check0(raw(...)) end end
           return function(...) return check(raw(...)) end
         end
@@ -70,13 +77,15 @@ public static class NativeModule
 
     /// <summary>Like <see cref="PushFunction"/>, for a delegate the caller keeps alive itself (the binder keeps its
     /// functions with their state, so closed states free them).</summary>
-    internal static void PushUnpinned(LuaState lua, LuaFunction raw, bool keepResultCount = false)
+    /// <param name="singleResult">The function returns at most one value: a leaner wrapper (the binder's members).</param>
+    internal static void PushUnpinned(LuaState lua, LuaFunction raw, bool keepResultCount = false, bool singleResult = false)
     {
         EnsureWrapper(lua);
         lua.GetField((int)LuaRegistry.Index, WrapKey);
         lua.PushCFunction(raw);
         lua.PushBoolean(keepResultCount);
-        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
+        lua.PushBoolean(singleResult);
+        if (lua.PCall(3, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException("wrapping a native function failed: " + lua.ToString(-1));
     }
 

@@ -83,8 +83,12 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Lib, EntryPoint = "lua_getfield")]
     public static partial int GetField(IntPtr l, int index, byte* key);
 
-    [LibraryImport(Lib, EntryPoint = "lua_rawget")]
+    // A raw read never allocates or runs metamethods.
+    [LibraryImport(Lib, EntryPoint = "lua_rawget"), SuppressGCTransition]
     public static partial int RawGet(IntPtr l, int index);
+
+    [LibraryImport(Lib, EntryPoint = "lua_copy"), SuppressGCTransition]
+    public static partial void Copy(IntPtr l, int from, int to);
 
     [LibraryImport(Lib, EntryPoint = "lua_next")]
     public static partial int Next(IntPtr l, int index);
@@ -95,7 +99,7 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Lib, EntryPoint = "lua_setmetatable")]
     public static partial int SetMetaTable(IntPtr l, int index);
 
-    [LibraryImport(Lib, EntryPoint = "lua_getmetatable")]
+    [LibraryImport(Lib, EntryPoint = "lua_getmetatable"), SuppressGCTransition]
     public static partial int GetMetaTable(IntPtr l, int index);
 
     [LibraryImport(Lib, EntryPoint = "lua_rotate"), SuppressGCTransition]

@@ -18,6 +18,21 @@ public sealed partial class LuaState
         IntPtr l = Prepare();
         int top = GetTop(l);
         RawGetI(l, RegistryIndex, _handlerRef);
+        switch (ResolveRaw(l, PathKeys(funcName)))
+        {
+            case RawLookup.Found when Type(l, -1) == LuaTypeFunction:
+            {
+                int n0 = PushArgs(l, args);
+                CallUnderHandler(l, top + 1, n0, MultRet);
+                var found = CollectResults(l, top + 1);
+                SetTop(l, top);
+                return found;
+            }
+            case RawLookup.Found:
+                SetTop(l, top);
+                LuaLog.Warning("Lua function " + funcName + " does not exist");
+                return null;
+        }
         RawGetI(l, RegistryIndex, _callPathRef);
         RawGetI(l, RegistryIndex, PathRef(funcName));
         int n = PushArgs(l, args);
@@ -137,6 +152,21 @@ public sealed partial class LuaState
         IntPtr l = Prepare();
         int top = GetTop(l);
         RawGetI(l, RegistryIndex, _handlerRef);
+        t.Push(l);
+        if (TryGetRaw(l, top + 2, KeyRef(name)))
+        {
+            if (Type(l, -1) != LuaTypeFunction)
+            {
+                SetTop(l, top);
+                return false;
+            }
+            if (passSelf) PushValue(l, top + 2);
+            int n0 = PushArgs(l, args);
+            CallUnderHandler(l, top + 1, n0 + (passSelf ? 1 : 0), 0);
+            SetTop(l, top);
+            return true;
+        }
+        SetTop(l, top + 1);
         RawGetI(l, RegistryIndex, passSelf ? (args is { Length: > 0 } ? _callMethodRef : _callMethod0Ref) : _callFieldRef);
         t.Push(l);
         RawGetI(l, RegistryIndex, KeyRef(name));
@@ -182,6 +212,74 @@ public sealed partial class LuaState
         Pop(l, 1);
         return n;
     }
+
+    enum RawLookup { Found, NeedsMetamethods }
+
+    const int GlobalsIndex = 2;   // LUA_RIDX_GLOBALS
+
+    // Walks a dotted name with raw reads. Found: the value (nil when a level is missing) replaces nothing and sits
+    // on top. NeedsMetamethods: nothing pushed; a level needs an __index function, so the protected path must run.
+    RawLookup ResolveRaw(IntPtr l, int[] keys)
+    {
+        int top = GetTop(l);
+        RawGetI(l, RegistryIndex, GlobalsIndex);
+        foreach (int key in keys)
+        {
+            if (Type(l, -1) == LuaTypeNil) break;
+            if (!TryGetRaw(l, GetTop(l), key))
+            {
+                SetTop(l, top);
+                return RawLookup.NeedsMetamethods;
+            }
+            Copy(l, -1, top + 1);
+            SetTop(l, top + 1);
+        }
+        return RawLookup.Found;
+    }
+
+    /// <summary>
+    /// Pushes t[key] for the table at <paramref name="t"/> when the look-up needs raw reads only: the table's own
+    /// field, else through __index tables (never functions). False, with the stack as it was, when a metamethod
+    /// function or a non-table would have to take part; the protected path then does the ordinary look-up.
+    /// </summary>
+    bool TryGetRaw(IntPtr l, int t, int keyRef)
+    {
+        int top = GetTop(l);
+        int cur = t;
+        for (int depth = 0; depth < 32; depth++)
+        {
+            if (Type(l, cur) != LuaTypeTable) break;
+            RawGetI(l, RegistryIndex, keyRef);
+            if (RawGet(l, cur) != LuaTypeNil || GetMetaTable(l, cur) == 0)
+            {
+                Copy(l, -1, top + 1);
+                SetTop(l, top + 1);
+                return true;
+            }
+            RawGetI(l, RegistryIndex, KeyRef("__index"));
+            int kind = RawGet(l, -2);
+            if (kind == LuaTypeNil)
+            {
+                Copy(l, -1, top + 1);
+                SetTop(l, top + 1);
+                return true;
+            }
+            if (kind != LuaTypeTable) break;
+            cur = GetTop(l);
+        }
+        SetTop(l, top);
+        return false;
+    }
+
+    int[] PathKeys(string name)
+    {
+        if (_pathKeys.TryGetValue(name, out var keys)) return keys;
+        keys = name.Split('.').Select(KeyRef).ToArray();
+        _pathKeys[name] = keys;
+        return keys;
+    }
+
+    readonly Dictionary<string, int[]> _pathKeys = new(StringComparer.Ordinal);
 
     // Interned Lua strings for the names C# looks up often (per-frame function names), so no text is converted per call.
     int KeyRef(string name)

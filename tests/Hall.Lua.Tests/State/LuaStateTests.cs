@@ -85,6 +85,26 @@ public class LuaStateTests
     }
 
     [Fact]
+    public void Lookups_follow_index_tables_and_functions_and_a_failing_index_is_a_lua_error()
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        lua.DoString("""
+            Base = { Update = function(self) self.n = (self.n or 0) + 1 end }
+            Mid = setmetatable({}, { __index = Base })
+            Obj = setmetatable({}, { __index = Mid })
+            Dyn = setmetatable({}, { __index = function(_, k) return function() return 'dyn ' .. k end end })
+            Strict = setmetatable({}, { __index = function(_, k) error('no field ' .. k) end })
+            """);
+        using var obj = lua.GetTable("Obj")!;
+        Assert.True(obj.CallMethod("Update"));
+        Assert.Equal(1L, obj["n"]);
+        Assert.Equal(new object?[] { "dyn x" }, lua.CallFunction("Dyn.x"));
+        Assert.Contains("no field Update", Assert.Throws<LuaScriptException>(() => lua.GetTable("Strict")!.CallMethod("Update")).Message);
+        Assert.Contains("no field f", Assert.Throws<LuaScriptException>(() => lua.CallFunction("Strict.f")).Message);
+        Assert.Equal(0, lua.Native.GetTop());
+    }
+
+    [Fact]
     public void Repeated_calls_leave_the_stack_as_they_found_it()
     {
         using var lua = new LuaState(new LuaFileLoader());

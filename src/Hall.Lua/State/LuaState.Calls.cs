@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hall.Lua.Binding;
 using static Hall.Lua.State.LuaApi;
 
@@ -256,7 +257,7 @@ public sealed partial class LuaState
                 SetTop(l, top + 1);
                 return true;
             }
-            RawGetI(l, RegistryIndex, KeyRef("__index"));
+            RawGetI(l, RegistryIndex, _indexKeyRef);
             int kind = RawGet(l, -2);
             if (kind == LuaTypeNil)
             {
@@ -284,14 +285,24 @@ public sealed partial class LuaState
     // Interned Lua strings for the names C# looks up often (per-frame function names), so no text is converted per call.
     int KeyRef(string name)
     {
-        if (_keyRefs.TryGetValue(name, out int r)) return r;
-        PushString(Handle, name);
-        r = _lua.Ref(KeraLua.LuaRegistry.Index);
-        _keyRefs[name] = r;
+        // Callers pass the same literal ("Update") frame after frame: a by-reference hit skips hashing the text.
+        int slot = (RuntimeHelpers.GetHashCode(name) & 0x7fffffff) % RecentKeysSize;
+        if (ReferenceEquals(_recentKeys[slot].Name, name)) return _recentKeys[slot].Ref;
+        if (!_keyRefs.TryGetValue(name, out int r))
+        {
+            PushString(Handle, name);
+            r = _lua.Ref(KeraLua.LuaRegistry.Index);
+            _keyRefs[name] = r;
+        }
+        _recentKeys[slot] = (name, r);
         return r;
     }
 
+    const int RecentKeysSize = 16;
+    readonly (string? Name, int Ref)[] _recentKeys = new (string?, int)[RecentKeysSize];
+
     readonly Dictionary<string, int> _keyRefs = new(StringComparer.Ordinal);
+    int _indexKeyRef;
 
     /// <summary>
     /// Calls the function below <paramref name="nargs"/> arguments when the traceback handler already sits at

@@ -36,6 +36,7 @@ public sealed partial class LuaState : IDisposable
         InstallGlobals();
         Sandbox.Apply(_lua);
         InstallLoader();
+        _indexKeyRef = KeyRef("__index");
         _lua.SetTop(0);
     }
 

@@ -172,6 +172,70 @@ function LuaFramework.ByteBuffer:Flush() end
 ---@field MobileLoginData string
 ---@field WebConfigData string
 LuaFramework.GameManager = {}
+function LuaFramework.GameManager:CheckClipboardData() end
+function LuaFramework.GameManager:OnUpdateHallAction() end
+---@param resID integer
+function LuaFramework.GameManager:OnUpdateGameAction2(resID) end
+---@param resID integer
+function LuaFramework.GameManager:OnUpdateGameAction(resID) end
+---@param zipdataPath string?
+---@param dirPath string?
+---@param resID integer
+function LuaFramework.GameManager:BeginMainExtract(zipdataPath, dirPath, resID) end
+---@param resID integer
+---@return boolean
+function LuaFramework.GameManager:CheckResIsInstall(resID) end
+---@param gameID integer
+---@return boolean
+function LuaFramework.GameManager:CheckResNeedUpdate(gameID) end
+---@param resID integer
+---@return integer
+function LuaFramework.GameManager:GetLoaclResVersionCode(resID) end
+---@param resID integer
+---@return integer
+function LuaFramework.GameManager:GetServerResVersionCode(resID) end
+---@param resID integer
+---@param code integer
+function LuaFramework.GameManager:SaveLocalResVersion(resID, code) end
+---@param resID integer
+---@return string
+function LuaFramework.GameManager:GetLocalFiles(resID) end
+---@param resID integer
+---@param filesText string?
+function LuaFramework.GameManager:SaveLocalFiles(resID, filesText) end
+---@param resID integer
+---@return string
+function LuaFramework.GameManager:GetResWebUrl(resID) end
+---@param resID integer
+---@return string
+function LuaFramework.GameManager:GetResLocalUrl(resID) end
+---@param resID integer
+---@param onComplete function?
+---@return userdata
+function LuaFramework.GameManager:OnDownloadZIPRes(resID, onComplete) end
+---@param resID integer
+---@return userdata
+function LuaFramework.GameManager:OnUpdateRes(resID) end
+---@param resID integer
+---@return string
+function LuaFramework.GameManager:GetGameMD5(resID) end
+---@param resID integer
+---@param filesText string?
+function LuaFramework.GameManager:SaveGameMD5(resID, filesText) end
+---@param resID integer
+---@return userdata
+function LuaFramework.GameManager:OnDownloadGameZips(resID) end
+---@param resID integer
+---@return userdata
+function LuaFramework.GameManager:OnUpdateGameZips(resID) end
+function LuaFramework.GameManager:OnResourceInited() end
+function LuaFramework.GameManager:ResetGameVersionList() end
+---@param kindid string?
+---@param resVersion integer
+function LuaFramework.GameManager:AddGameVersionList(kindid, resVersion) end
+---@param kindid string?
+---@return integer
+function LuaFramework.GameManager:GetGameVersionCode(kindid) end
 
 ---@class LuaFramework.LuaBehaviour : Base
 LuaFramework.LuaBehaviour = {}
@@ -249,10 +313,69 @@ function LuaFramework.LuaManager:RemoveLuaSearchPath(searchPath) end
 function LuaFramework.LuaManager:StopAllCoroutineByLua() end
 
 ---@class LuaFramework.PanelManager : Manager
+---@field downloadWWW userdata
+---@field panelProgress number
+---@field AddSpeed number
 LuaFramework.PanelManager = {}
+---@param resPath string?
+function LuaFramework.PanelManager:RegisterPanelEvent(resPath) end
+---@param val number
+function LuaFramework.PanelManager:ResetProgressValue(val) end
 
 ---@class LuaFramework.ResourceManager : Manager
+---@field ResExtends userdata
 LuaFramework.ResourceManager = {}
+---@param func function?
+function LuaFramework.ResourceManager:Initialize(func) end
+---@param path string?
+---@param extends string[]?
+---@return string
+function LuaFramework.ResourceManager:CheckExtendExists(path, extends) end
+---@param path string?
+---@param type integer?
+---@return string
+function LuaFramework.ResourceManager:BuildPath(path, type) end
+---@param resPath string?
+---@param onLoadAB function?
+---@return userdata
+function LuaFramework.ResourceManager:EncryptAB(resPath, onLoadAB) end
+---@param resPath string?
+---@param obj EngineObject?
+function LuaFramework.ResourceManager:AddResCache(resPath, obj) end
+---@param resPath string?
+---@param bundle EngineObject?
+function LuaFramework.ResourceManager:AddBundleCache(resPath, bundle) end
+---@param path string?
+function LuaFramework.ResourceManager:UnloadAB(path) end
+---@param path string?
+function LuaFramework.ResourceManager:DeleteAB(path) end
+function LuaFramework.ResourceManager:DeleteAllAB() end
+---@param resPath string?
+function LuaFramework.ResourceManager:DeleteABFullPath(resPath) end
+---@param resPath string?
+function LuaFramework.ResourceManager:UnloadABFullPath(resPath) end
+---@param keyPath string?
+---@return EngineObject
+function LuaFramework.ResourceManager:GetAssetBundle(keyPath) end
+---@param path string?
+---@param onLoadComplete function?
+---@param isUnload boolean?
+function LuaFramework.ResourceManager:LoadGameObjectRes(path, onLoadComplete, isUnload) end
+---@param path string?
+---@param onLoadComplete function?
+---@param isUnload boolean?
+function LuaFramework.ResourceManager:LoadTextureRes(path, onLoadComplete, isUnload) end
+---@param path string?
+---@param onLoadComplete function?
+---@param isUnload boolean?
+function LuaFramework.ResourceManager:LoadAudioClipRes(path, onLoadComplete, isUnload) end
+---@param path string?
+---@param onLoadComplete function?
+function LuaFramework.ResourceManager:LoadTextAssetRes(path, onLoadComplete) end
+---@param path string?
+---@param classname string?
+---@return EngineObject
+function LuaFramework.ResourceManager:ResourceLoad(path, classname) end
 
 ---@class LuaFramework.Util
 ---@field streamingAssetsPathWWW string read-only

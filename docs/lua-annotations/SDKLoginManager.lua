@@ -22,10 +22,38 @@ function SDKLoginManager:OpenClientAppByPackageName(packageName) end
 function SDKLoginManager:OpenAppClient(scheme) end
 ---@return userdata
 function SDKLoginManager:GetScreenSize() end
+function SDKLoginManager:SetCustomizeHeadIcon() end
 ---@param filePath string?
 function SDKLoginManager:LoadUserCustomizeHead(filePath) end
+---@overload fun(fileName: string?, onComplete: function?, onCompleteTex: function?)
+---@param fileName string?
+---@param x integer
+---@param y integer
+---@param width integer
+---@param height integer
+---@param onComplete function?
+---@param onCompleteTex function?
+function SDKLoginManager:CaptureScreenshot(fileName, x, y, width, height, onComplete, onCompleteTex) end
+---@param fileName string?
+---@param x integer
+---@param y integer
+---@param width integer
+---@param height integer
+---@param camera Behaviour?
+---@param onComplete function?
+---@param onCompleteTex function?
+function SDKLoginManager:CameraCapture(fileName, x, y, width, height, camera, onComplete, onCompleteTex) end
+---@param tex EngineObject?
+---@param onComplete function?
+function SDKLoginManager:SaveTextureToLocal(tex, onComplete) end
+---@overload fun(tex: EngineObject?)
 ---@param filePath string?
 function SDKLoginManager:SaveTextureToGallery(filePath) end
 ---@param isCompress boolean
 ---@param onComplete function?
 function SDKLoginManager:TakeAlbumPhoto(isCompress, onComplete) end
+---@param albumPath string?
+function SDKLoginManager:SetAlbumPath(albumPath) end
+---@param fileName string?
+---@return string
+function SDKLoginManager:GetFullAlbumPath(fileName) end

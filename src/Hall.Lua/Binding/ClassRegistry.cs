@@ -155,7 +155,8 @@ public sealed class ClassRegistry
                 case LuaMemberKind.StaticMethod:
                 case LuaMemberKind.Constructor:
                     var set = new OverloadSet(c.ScriptName, member.Name, member.Overloads.Select(o => new Overload(o, c.Type)));
-                    PushFunction(lua, (s, l) => set.Call(s, l));
+                    bool several = member.Overloads.Any(o => o is System.Reflection.MethodInfo mi && InvokerCompiler.IsValueTuple(mi.ReturnType));
+                    PushFunction(lua, (s, l) => set.Call(s, l), singleResult: !several);
                     lua.SetField(member.Kind == LuaMemberKind.Method ? m : cls, member.Name);
                     break;
                 case LuaMemberKind.Field:
@@ -193,7 +194,8 @@ public sealed class ClassRegistry
     }
 
     // A bound function: managed exceptions come back to Lua as errors carrying their message.
-    void PushFunction(KeraLua.Lua lua, Func<LuaState, IntPtr, int> body)
+    // A member returning a value tuple gives several results; every other one at most one (the leaner wrapper).
+    void PushFunction(KeraLua.Lua lua, Func<LuaState, IntPtr, int> body, bool singleResult = true)
     {
         var state = _state;
         var f = _state.KeepAlive(l =>
@@ -201,7 +203,7 @@ public sealed class ClassRegistry
             try { return body(state, l); }
             catch (Exception e) { return NativeModule.Fail(l, e is LuaScriptException ls ? ls.Message : e.Message); }
         });
-        NativeModule.PushUnpinned(lua, f, singleResult: true);
+        NativeModule.PushUnpinned(lua, f, singleResult: singleResult);
     }
 
     // Creates enclosing tables for the namespace and sets the last key to the value on top (popped).

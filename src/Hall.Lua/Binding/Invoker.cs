@@ -147,7 +147,7 @@ internal static class InvokerCompiler
         return tuple.Length;
     }
 
-    static bool IsValueTuple(Type t) =>
+    internal static bool IsValueTuple(Type t) =>
         t.IsValueType && typeof(ITuple).IsAssignableFrom(t) && t.FullName!.StartsWith("System.ValueTuple`", StringComparison.Ordinal);
 
     static Expression PushResult(Expression value)

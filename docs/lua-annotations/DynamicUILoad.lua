@@ -1,0 +1,21 @@
+---@meta
+-- Generated from the class registrations; do not edit.
+
+---@class DynamicUILoad : Behaviour
+DynamicUILoad = {}
+function DynamicUILoad:Clear() end
+---@param atlasName string?
+---@return EngineObject
+function DynamicUILoad:GetAtlas(atlasName) end
+---@param res EngineObject?
+function DynamicUILoad:AddAtlas(res) end
+---@param fontName string?
+---@return EngineObject
+function DynamicUILoad:GetFont(fontName) end
+---@param res EngineObject?
+function DynamicUILoad:AddFont(res) end
+---@param texName string?
+---@return EngineObject
+function DynamicUILoad:GetTexture(texName) end
+---@param res EngineObject?
+function DynamicUILoad:AddTexture(res) end

@@ -104,3 +104,25 @@ public class PackCipherTests
         Assert.Equal(new string('b', 40), System.Text.Encoding.ASCII.GetString(Mp3Tools.Mp3.ABWav(bundle)!));
     }
 }
+
+public class PackCommandTests
+{
+    [Fact]
+    public async Task The_pack_command_publishes_and_refuses_bad_arguments()
+    {
+        using var tmp = new TempFolder();
+        tmp.Write("content/hall/lua/Main.lua", "function Main() end");
+        tmp.Write("content/games/7/x.lua", "return 7");
+
+        int ok = await Hall.Operator.Program.Main(["pack", "--content", tmp["content"], "--out", tmp["out"], "--encipher-scripts"]);
+        int missing = await Hall.Operator.Program.Main(["pack", "--content", tmp["content"]]);
+        int noContent = await Hall.Operator.Program.Main(["pack", "--content", tmp["nothing"], "--out", tmp["out"]]);
+
+        Assert.Equal(0, ok);
+        Assert.True(File.Exists(tmp["out/Android/Zips/Game_7.zip"]));
+        Assert.True(File.Exists(tmp["out/Android/Game_7/x.luac"]));
+        Assert.Equal("1", File.ReadAllText(tmp["out/Android/ResVersion.txt"]));
+        Assert.Equal(1, missing);
+        Assert.Equal(1, noContent);
+    }
+}

@@ -19,7 +19,7 @@ public static class AssetDecoders
         [AssetKind.Texture] = (name, data, _) => DecodeTexture(name, data),
         [AssetKind.Font] = (name, data, _) => new Graphics.Font(name, data.ToArray()),
         [AssetKind.Atlas] = DecodeAtlas,
-        [AssetKind.Template] = (name, data, _) => new ObjectTemplate(name, System.Text.Encoding.UTF8.GetString(data.Span)),
+        [AssetKind.Template] = (name, data, bundle) => new ObjectTemplate(name, System.Text.Encoding.UTF8.GetString(data.Span)) { Assets = new Templates.BundleAssetResolver(bundle) },
     };
 
     private static readonly Dictionary<Type, AssetKind[]> KindsOfType = new()

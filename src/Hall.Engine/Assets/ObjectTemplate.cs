@@ -22,13 +22,16 @@ public sealed class ObjectTemplate : EngineObject
 
     public string Json { get; }
 
+    /// <summary>Where the template's named assets are found (its bundle); null: the shared asset library.</summary>
+    public IAssetResolver? Assets { get; init; }
+
     /// <summary>A new copy of the template in the scene, named after the template.</summary>
     public SceneObject Instantiate()
     {
         ThrowIfDead();
         if (Builder is { } build) return build(Name, Json);
         _parsed ??= Template.Parse(Json, Name);
-        return Instantiation.Instantiate(_parsed);
+        return Instantiation.Instantiate(_parsed, assets: Assets);
     }
 
     internal override void DestroyNow() => MarkDead();

@@ -116,6 +116,25 @@ public sealed class TemplateTests : IDisposable
         Assert.True(copy.Transform.Find("Content/Label_System")!.SceneObject.IsAlive);
     }
 
+    [Fact]
+    public void TemplatesFromABundleFindTheBundlesAssets()
+    {
+        var png = new Texture2D(16, 16);
+        png.Fill(Color.red);
+        var bytes = Hall.Engine.Assets.BundleFile.Write(
+        [
+            ("panel_atlas", Hall.Engine.Assets.AssetKind.Texture, png.EncodeToPNG()),
+            ("panel_atlas", Hall.Engine.Assets.AssetKind.Atlas, System.Text.Encoding.UTF8.GetBytes("""{"sprites":[{"name":"dot","x":0,"y":0,"w":16,"h":16}]}""")),
+            ("Panel", Hall.Engine.Assets.AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(
+                """{"objects":[{"name":"Panel","components":[{"type":"Sprite","fields":{"Atlas":{"asset":"panel_atlas"},"SpriteName":"dot"}}]}]}""")),
+        ]);
+        var bundle = Hall.Engine.Assets.AssetBundle.LoadFromMemory(bytes)!;
+        var panel = bundle.LoadAsset<Hall.Engine.Assets.ObjectTemplate>("Panel")!.Instantiate();
+        var sprite = panel.GetComponent<Sprite>()!;
+        Assert.Same(bundle.LoadAsset<Atlas>("panel_atlas"), sprite.Atlas);
+        Assert.Equal(new Color32(255, 0, 0, 255), sprite.Atlas!.Texture.GetPixel32(3, 3));
+    }
+
     private sealed class ListHolder : Behaviour
     {
         public List<string> Names = new();

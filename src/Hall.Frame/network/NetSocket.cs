@@ -129,11 +129,14 @@ public sealed class NetSocket
 
     async Task ReceiveLoopAsync(Socket socket)
     {
+        // One receive is outstanding at a time and every packet is copied out of the buffer before the next one
+        // is issued, so a connection reuses one receive buffer.
+        var buffer = GC.AllocateUninitializedArray<byte>(MAX_SIZE);
         while (true)
         {
             if (CurrentSocket != socket || !socket.Connected)
                 return;
-            var state = new StateObject(socket);
+            var state = new StateObject(socket, buffer);
             int n = 0;
             Exception? failure = null;
             try

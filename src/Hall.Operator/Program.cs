@@ -64,8 +64,9 @@ public static class Program
         await using var server = BuildServer(root, port, command.Value("--answers"));
         await server.StartAsync().ConfigureAwait(false);
         Console.WriteLine("operator listening on " + server.BaseUrl + " (resources below " + server.BaseUrl + "Android/)");
+        // The host turns SIGTERM and Ctrl+C into its stopping signal.
         var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+        using var stopping = server.Stopping.Register(() => stop.TrySetResult());
         await stop.Task.ConfigureAwait(false);
         return 0;
     }

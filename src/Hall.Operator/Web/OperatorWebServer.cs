@@ -31,6 +31,9 @@ public sealed class OperatorWebServer : IAsyncDisposable
 
     public bool IsRunning => _app != null;
 
+    /// <summary>Cancelled when the host is asked to stop (SIGTERM, Ctrl+C) once started.</summary>
+    public CancellationToken Stopping => _app?.Lifetime.ApplicationStopping ?? CancellationToken.None;
+
     /// <summary>The endpoint-mapping callbacks, in the order they run at start.</summary>
     public IReadOnlyList<Action<WebApplication>> EndpointMappers => _mappers;
 

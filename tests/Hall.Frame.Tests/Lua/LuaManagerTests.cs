@@ -110,6 +110,25 @@ public sealed class LuaManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_task_waits_for_a_web_request()
+    {
+        string file = _t.WriteScript("payload.txt", "served");
+        _t.WriteScript("Main.lua", "function Main() end");
+        _t.Manager.InitStart();
+        _t.Manager.lua!["Url"] = new Uri(file).AbsoluteUri;
+        _t.Eval("""
+            StartCoroutine(function()
+              local req = WebRequest.Get(Url):Send()
+              coroutine.www(req)
+              Got = tostring(req.IsDone) .. ' ' .. req.Text
+              req:Dispose()
+            end)
+            """);
+        _t.Frame.Host.RunUntil(() => _t.Eval("return Got") is not null, TimeSpan.FromSeconds(10), "the web request in the frame task");
+        Assert.Equal("true served", _t.Eval("return Got"));
+    }
+
+    [Fact]
     public void A_failing_beat_handler_is_logged_with_its_traceback_and_the_others_still_run()
     {
         _t.WriteScript("Main.lua", """

@@ -125,6 +125,71 @@ public class ZipUtilTests
         Assert.Throws<ArgumentException>(() => ZipUtil.ExtractZip(tmp["src/a.txt"], tmp["x"], ""));
     }
 
+    public static TheoryData<string> Writers => ["runtime", "stored", "streamed"];
+
+    /// <summary>Archives as other tools write them: the runtime's writer, stored entries, and entries with data
+    /// descriptors (sizes after the data, as a writer on a non-seekable stream leaves them).</summary>
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void Archives_from_other_writers_unpack_byte_for_byte(string writer)
+    {
+        using var tmp = new TempFolder();
+        var random = new Random(9);
+        var files = Enumerable.Range(0, 12).ToDictionary(i => $"d{i % 3}/f{i}.bin", i =>
+        {
+            var data = new byte[random.Next(0, 70_000)];
+            if (i % 2 == 0) random.NextBytes(data); else Array.Fill(data, (byte)('a' + i));
+            return data;
+        });
+        string zip = tmp["p.zip"];
+        if (writer == "runtime")
+        {
+            using var archive = System.IO.Compression.ZipFile.Open(zip, System.IO.Compression.ZipArchiveMode.Create);
+            foreach (var (name, data) in files)
+                using (var s = archive.CreateEntry(name).Open()) s.Write(data);
+        }
+        else
+        {
+            using var file = File.Create(zip);
+            using var output = new ZipOutputStream(writer == "streamed" ? new ForwardOnly(file) : file);
+            foreach (var (name, data) in files)
+            {
+                var entry = new ZipEntry(name);
+                if (writer == "stored")
+                {
+                    var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
+                    crc.Update(data);
+                    entry.CompressionMethod = CompressionMethod.Stored;
+                    entry.Size = entry.CompressedSize = data.Length;
+                    entry.Crc = crc.Value;
+                }
+                output.PutNextEntry(entry);
+                output.Write(data);
+                output.CloseEntry();
+            }
+        }
+
+        Assert.True(ZipUtil.UnzipFile(zip, tmp["out"] + "/"));
+
+        foreach (var (name, data) in files)
+            Assert.Equal(data, File.ReadAllBytes(tmp["out/" + name]));
+    }
+
+    /// <summary>A write-only stream that cannot seek, so the zip writer puts sizes in data descriptors.</summary>
+    sealed class ForwardOnly(Stream inner) : Stream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
     static int IndexOf(byte[] haystack, byte[] needle)
     {
         for (int i = 0; i + needle.Length <= haystack.Length; i++)

@@ -69,6 +69,9 @@ public sealed class TextLayout
                 {
                     if (rune.Value == ' ') { lines.Add(line.ToString()); line.Clear(); width = 0; lastBreak = -1; continue; }
                     string cut = lastBreak >= 0 && !IsBreakAnywhere(rune.Value) ? line.ToString(0, lastBreak) : line.ToString();
+                    // Closing punctuation never starts a line: the character before it moves down with it.
+                    if (IsNoLineStart(rune.Value) && cut.Length == line.Length && line.Length > 1)
+                        cut = line.ToString(0, line.Length - (char.IsLowSurrogate(line[^1]) ? 2 : 1));
                     string rest = line.ToString(cut.Length, line.Length - cut.Length);
                     lines.Add(cut.TrimEnd(' '));
                     line.Clear().Append(rest);
@@ -83,6 +86,8 @@ public sealed class TextLayout
         }
         return lines;
     }
+
+    private static bool IsNoLineStart(int cp) => "，。、；：！？）」』》】〉”’…,.;:!?)]}".Contains(char.ConvertFromUtf32(cp), StringComparison.Ordinal);
 
     private static bool IsBreakAnywhere(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;

@@ -34,4 +34,16 @@ public class FontTests
         Assert.Equal(3, cjk.LineCount);
         Assert.Equal(2, TextLayout.Build(face, "a\nb").LineCount);
     }
+
+    [Fact]
+    public void ClosingPunctuationNeverStartsALine()
+    {
+        var face = Font.Default.GetFace(20);
+        float one = TextLayout.Measure(face, "游");
+        // Four characters fit; the full stop would open the second line, so "厅" moves down with it.
+        var layout = TextLayout.Build(face, "游戏大厅。欢迎", wrapWidth: one * 4 + 1);
+        float lineHeight = layout.Size.Y / layout.LineCount;
+        var rows = layout.Glyphs.GroupBy(g => (int)((g.Target.y + g.Target.height / 2) / lineHeight)).OrderBy(r => r.Key).Select(r => string.Concat(r.Select(g => char.ConvertFromUtf32(g.Codepoint)))).ToList();
+        Assert.Equal(["游戏大", "厅。欢迎"], rows);
+    }
 }

@@ -115,7 +115,8 @@ public sealed class ClassRegistry
             for (int i = 0; i < 5; i++) lua.NewTable();   // m g s sg ss
             int m = cls + 1, g = cls + 2, s = cls + 3, sg = cls + 4, ss = cls + 5;
             FillMembers(lua, c, cls, m, g, s, sg, ss);
-            if (!c.Type.IsAbstract || !c.Type.IsSealed)
+            // obj:Equals(nil) is the scripts' "is it gone" test, unless the class binds an Equals of its own.
+            if ((!c.Type.IsAbstract || !c.Type.IsSealed) && c.Members.All(x => x.Name != "Equals"))
             {
                 PushWrapped(lua, _equals!);
                 lua.SetField(m, "Equals");
@@ -217,13 +218,17 @@ public sealed class ClassRegistry
             {
                 lua.Pop(1);
                 lua.NewTable();
-                lua.PushCopy(-1);
-                lua.SetField(-3, parts[i]);
+                lua.PushString(parts[i]);
+                lua.PushCopy(-2);
+                lua.RawSet(-4);
             }
             lua.Remove(-2);
         }
+        // Raw writes: scripts may guard their globals with a raising __newindex.
         lua.Insert(-2);
-        lua.SetField(-2, parts[^1]);
+        lua.PushString(parts[^1]);
+        lua.Insert(-2);
+        lua.RawSet(-3);
         lua.Pop(1);
     }
 

@@ -42,7 +42,7 @@ internal static unsafe class Readers
             return new Kind(IsNumber, M(nameof(ReadDouble)), "number", 2);
         if (t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(sbyte)
             || t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort))
-            return new Kind(IsNumber, M(nameof(ReadInteger)), "integer", 2);
+            return new Kind(IsNumber, M(nameof(ReadInteger)), "integer", 3) { Exact = IsIntegerValue };
         if (t == typeof(bool)) return new Kind(IsBoolean, M(nameof(ReadBool)), "boolean", 2);
         if (t == typeof(string)) return new Kind(IsStringOrNil, M(nameof(ReadString)), "string", 2) { Exact = IsStrictString };
         if (t == typeof(byte[])) return new Kind(IsStringOrNil, M(nameof(ReadBytes)), "string", 1) { Exact = IsStrictString };
@@ -69,6 +69,8 @@ internal static unsafe class Readers
     }
 
     static bool IsNumber(LuaState s, IntPtr l, int i) => Type(l, i) == TNumber;
+    // Among competing overloads an integer parameter takes only Lua integers, so 1.5 goes to a double overload.
+    static bool IsIntegerValue(LuaState s, IntPtr l, int i) => Type(l, i) == TNumber && IsInteger(l, i) != 0;
     static bool IsNumberOrString(LuaState s, IntPtr l, int i) => Type(l, i) is TNumber or TString;
     static bool IsBoolean(LuaState s, IntPtr l, int i) => Type(l, i) is TBoolean or TNil or TNone;
     static bool IsStringOrNil(LuaState s, IntPtr l, int i) => Type(l, i) is TString or TNumber or TNil or TNone;

@@ -76,8 +76,13 @@ public sealed partial class LuaState
             int dot = name.LastIndexOf('.');
             if (dot < 0)
             {
+                // Through the protected setter: a script may have given the globals a raising __newindex.
+                int top = GetTop(l);
+                RawGetI(l, RegistryIndex, _setRef);
+                RawGetI(l, RegistryIndex, GlobalsIndex);
+                PushString(l, name);
                 LuaMarshal.Push(this, l, value);
-                _lua.SetGlobal(name);
+                ProtectedCall(l, 3, 0, top);
                 return;
             }
             using var table = GetTable(name[..dot]) ?? throw new InvalidOperationException("no table " + name[..dot]);

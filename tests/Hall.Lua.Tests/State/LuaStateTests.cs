@@ -105,6 +105,18 @@ public class LuaStateTests
     }
 
     [Fact]
+    public void Guarded_globals_raise_lua_errors_instead_of_unwinding_through_csharp()
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        lua.DoString("setmetatable(_G, { __newindex = function(_, k) error('strict: ' .. k) end, __index = function(_, k) error('undefined: ' .. k) end })");
+        Assert.Contains("strict: Foo", Assert.Throws<LuaScriptException>(() => lua["Foo"] = 1).Message);
+        Assert.Contains("undefined: Missing", Assert.Throws<LuaScriptException>(() => lua.CallFunction("Missing")).Message);
+        lua.Classes.Register(Hall.Lua.Binding.LuaClass.ForStatic(typeof(Math), "Late.Math").Methods("Abs"));
+        Assert.Equal(new object?[] { 3.5 }, lua.DoString("return rawget(_G, 'Late').Math.Abs(-3.5)"));
+        Assert.Equal(0, lua.Native.GetTop());
+    }
+
+    [Fact]
     public void Repeated_calls_leave_the_stack_as_they_found_it()
     {
         using var lua = new LuaState(new LuaFileLoader());

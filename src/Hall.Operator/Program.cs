@@ -7,7 +7,7 @@ namespace Hall.Operator;
 /// <summary>
 /// The demo operator. Subcommands:
 ///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]   publish the content folder
-///   serve [--root DIR] [--port N] [--answers FILE]                           run the operator's web server
+///   serve [--root DIR] [--port N] [--answers FILE] [--gateway N]             run the operator's web server (and the gateway)
 ///   gateway [--port N]                                                       run the TCP gateway with the demo game
 /// </summary>
 public static class Program
@@ -36,7 +36,7 @@ public static class Program
     {
         if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]");
-        Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE]");
+        Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE] [--gateway N]");
         Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
         return 2;
     }
@@ -61,7 +61,9 @@ public static class Program
     {
         string root = command.Value("--root") ?? "published";
         int port = command.Value("--port") is { } p ? int.Parse(p, System.Globalization.CultureInfo.InvariantCulture) : DefaultPort();
-        await using var server = BuildServer(root, port, command.Value("--answers"));
+        var answers = command.Value("--answers") is { } file ? new StartupAnswerStore(file) : StartupAnswerStore.FromDefaultFile();
+        using var gateway = command.Flag("--gateway") ? StartGateway(command.Value("--gateway"), answers) : null;
+        await using var server = BuildServer(root, port, answers);
         await server.StartAsync().ConfigureAwait(false);
         Console.WriteLine("operator listening on " + server.BaseUrl + " (resources below " + server.BaseUrl + "Android/)");
         // The host turns SIGTERM and Ctrl+C into its stopping signal.
@@ -72,13 +74,30 @@ public static class Program
     }
 
     /// <summary>The operator's web server with every service it offers. Services add their endpoints here.</summary>
-    public static OperatorWebServer BuildServer(string publishRoot, int port, string? answersFile = null)
+    public static OperatorWebServer BuildServer(string publishRoot, int port, string? answersFile = null) =>
+        BuildServer(publishRoot, port, answersFile != null ? new StartupAnswerStore(answersFile) : StartupAnswerStore.FromDefaultFile());
+
+    public static OperatorWebServer BuildServer(string publishRoot, int port, StartupAnswerStore answers)
     {
         var server = new OperatorWebServer(port);
         new ResourceServer(publishRoot).AddTo(server);
-        var answers = answersFile != null ? new StartupAnswerStore(answersFile) : StartupAnswerStore.FromDefaultFile();
-        StartupEndpoints.AddTo(server, answers, () => PublishedTree.HallVersion(publishRoot));
+        StartupEndpoints.AddTo(server, answers, () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot));
         return server;
+    }
+
+    /// <summary>The web configuration element that tells the game scripts where the gateway listens.</summary>
+    public const string GatewayElement = "GameGateway";
+
+    /// <summary>Starts the gateway with the demo game beside the web server; the web configuration names its address.</summary>
+    static Gateway.GatewayServer StartGateway(string? portText, StartupAnswerStore answers)
+    {
+        int port = portText is { } t ? int.Parse(t, System.Globalization.CultureInfo.InvariantCulture) : Gateway.GatewayCommand.DefaultPort;
+        var gateway = Gateway.GatewayCommand.CreateDemo();
+        port = gateway.Start(port);
+        string address = "127.0.0.1:" + port;
+        if (answers.Current.WebConfig.Elements.GetValueOrDefault(GatewayElement) != address)
+            answers.Update(a => a.WebConfig.Elements[GatewayElement] = address);
+        return gateway;
     }
 
     static int DefaultPort()

@@ -69,7 +69,7 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass WebRequestClass() =>
         LuaClass.For<WebRequest>("WebRequest")
-            .Methods("Get", "Send", "Abort", "Dispose", "SetRequestHeader", "GetResponseHeader")
+            .Methods("Get", "Post", "Send", "Abort", "Dispose", "SetRequestHeader", "GetResponseHeader")
             .Fields("TimeoutSeconds")
             .ReadOnly("Url", "IsDone", "Progress", "Error", "ResponseCode", "Bytes", "Text");
 }

@@ -19,10 +19,13 @@ public static class StartupEndpoints
 
     /// <summary>Adds both interfaces to the operator's web server.</summary>
     /// <param name="publishedHallVersion">The hall version announced when the answers name none.</param>
-    public static OperatorWebServer AddTo(OperatorWebServer server, StartupAnswerStore store, Func<int>? publishedHallVersion = null) =>
-        server.Map(app => app.MapStartupEndpoints(store, publishedHallVersion));
+    /// <param name="publishedGames">Kind id → version of the games the login data lists for the hall scripts.</param>
+    public static OperatorWebServer AddTo(OperatorWebServer server, StartupAnswerStore store, Func<int>? publishedHallVersion = null,
+        Func<IReadOnlyDictionary<int, int>>? publishedGames = null) =>
+        server.Map(app => app.MapStartupEndpoints(store, publishedHallVersion, publishedGames));
 
-    public static void MapStartupEndpoints(this IEndpointRouteBuilder app, StartupAnswerStore store, Func<int>? publishedHallVersion = null)
+    public static void MapStartupEndpoints(this IEndpointRouteBuilder app, StartupAnswerStore store, Func<int>? publishedHallVersion = null,
+        Func<IReadOnlyDictionary<int, int>>? publishedGames = null)
     {
         app.MapGet(WebConfigPath, (HttpContext ctx) =>
         {
@@ -35,7 +38,7 @@ public static class StartupEndpoints
             store.Requests.Enqueue(LoginDataPath + ctx.Request.QueryString);
             var answer = store.Current.LoginData;
             var hallVersion = publishedHallVersion?.Invoke() is > 0 and var v ? v : 1;
-            var text = answer.RawBody ?? LoginDataJson(answer, OwnAddress(ctx), hallVersion);
+            var text = answer.RawBody ?? LoginDataJson(answer, OwnAddress(ctx), hallVersion, publishedGames?.Invoke());
             return Results.Text(text, "application/json", Encoding.UTF8);
         });
     }
@@ -51,7 +54,10 @@ public static class StartupEndpoints
         return Util.EncryptData(bytes, DeploymentSettings.Current.EncryptKey) ?? bytes;
     }
 
-    public static string LoginDataJson(LoginDataAnswerSettings answer, string ownAddress, int publishedHallVersion = 1)
+    /// <param name="games">When given, "data" also carries "GameList": the games the hall shows, each with the
+    /// kind id and the resource version the client compares its installed package with.</param>
+    public static string LoginDataJson(LoginDataAnswerSettings answer, string ownAddress, int publishedHallVersion = 1,
+        IReadOnlyDictionary<int, int>? games = null)
     {
         var code = answer.Code?.DeepClone();
         var codeText = code?.GetValueKind() == System.Text.Json.JsonValueKind.String
@@ -68,6 +74,8 @@ public static class StartupEndpoints
                 ["PackVer"] = answer.PackVer?.DeepClone(),
                 ["HallVer"] = answer.HallVer?.DeepClone() ?? publishedHallVersion,
             };
+            if (games != null)
+                data["GameList"] = new JsonArray(games.Select(g => (JsonNode)new JsonObject { ["KindID"] = g.Key, ["ResVer"] = g.Value }).ToArray());
         }
         else if (codeText == "7")
         {

@@ -1,0 +1,23 @@
+-- The game's texts for the language table: { Chinese, English }.
+return {
+  HC_Title = { "高低牌 · 比大小", "High Card" },
+  HC_Back = { "返回大厅", "Back to hall" },
+  HC_Dealer = { "庄家", "Dealer" },
+  HC_Player = { "我", "You" },
+  HC_Deal = { "下注发牌", "Bet & deal" },
+  HC_Balance = { "余额 ", "Balance " },
+  HC_Connecting = { "正在连接游戏服务器…", "Connecting to the game server…" },
+  HC_NoGateway = { "没有游戏服务器地址", "No game server address" },
+  HC_NoService = { "游戏服务暂不可用", "The game service is not available" },
+  HC_Ready = { "选择下注金额，点击「下注发牌」", "Choose your bet and tap Bet & deal" },
+  HC_Dealing = { "发牌中…", "Dealing…" },
+  HC_Win = { "你赢了 ", "You win " },
+  HC_Lose = { "你输了 ", "You lose " },
+  HC_Tie = { "平局", "Tie" },
+  HC_Again = { "再来一局？", "Another round?" },
+  HC_Refused1 = { "下注金额超出范围", "The bet is out of range" },
+  HC_Refused2 = { "余额不足", "Not enough balance" },
+  HC_Refused3 = { "下注数据有误", "The bet was malformed" },
+  HC_Lost = { "与游戏服务器的连接已断开", "The connection to the game server was lost" },
+  HC_Removed = { "游戏服务已关闭", "The game service was closed" },
+}

@@ -1,0 +1,158 @@
+-- The hall's manager: starts the hall once the frame hands over, keeps the player's data and the operator's game
+-- list, opens games and takes the player back, and answers the frame's calls ("EnableZhikouling", "OnResume",
+-- "OnDestroy", "LoadUserCustomizeHead", "UploadLogFile").
+local cjson = require "cjson.safe"
+
+HallManager = {
+  user = { name = "", id = 0, gold = 0 },
+  games = {},
+  currentGame = nil,
+}
+
+local function GM() return LuaFramework.LuaHelper.GetGameManager() end
+
+-- The "data" object of the login data the operator answered at start-up (nil when unreadable).
+local function LoginData()
+  local text = GM().MobileLoginData
+  if text == nil or text == "" then return nil end
+  local answer = cjson.decode(text)
+  if type(answer) ~= "table" or type(answer.data) ~= "table" then return nil end
+  return answer.data
+end
+
+-- The operator's games: { kindId, ... }; their server versions go to the frame's version list.
+local function ReadGameList(data)
+  local gm = GM()
+  gm:ResetGameVersionList()
+  local games = {}
+  for _, g in ipairs(type(data) == "table" and type(data.GameList) == "table" and data.GameList or {}) do
+    local kind, version = tonumber(g.KindID), tonumber(g.ResVer)
+    if kind ~= nil and kind > 0 and version ~= nil then
+      gm:AddGameVersionList(tostring(math.floor(kind)), math.floor(version))
+      games[#games + 1] = math.floor(kind)
+    end
+  end
+  return games
+end
+
+-- A value of the web configuration the operator served: the "url" attribute of the element tag.
+function HallManager.WebConfig(tag)
+  local text = GM().WebConfigData or ""
+  return text:match("<" .. tag .. "%s+url%s*=%s*\"([^\"]*)\"")
+end
+
+function HallManager.HallVersion()
+  return GM():GetLoaclResVersionCode(0)
+end
+
+function HallManager.Start()
+  Ui.AddTexts(HallTexts)
+  local info = LuaFramework.LuaHelper.GetUserInfoManager()
+  local udid = info ~= nil and info:GetSysemUdid() or "0"
+  local id = 100000 + (tonumber(LuaFramework.Util.md5(udid):sub(1, 5), 16) % 900000)
+  HallManager.user = { name = Ui.Text("Hall_Player") .. " " .. (id % 10000), id = id, gold = 1000 }
+  HallManager.games = ReadGameList(LoginData())
+  Debug.Log("[hall] games from the operator: " .. table.concat(HallManager.games, ","))
+
+  local loading = LuaFramework.LuaHelper.GetLoadingManager()
+  HallPanel.Open(HallManager.games, function(go)
+    if loading ~= nil then loading:ShowLoading(false, LoadingProgressType.None) end
+  end)
+end
+
+-- Called by a game entry once its package is current.
+function HallManager.EnterGame(kindId)
+  local config = HallConfig.games[kindId]
+  if config == nil or config.entry == nil then
+    HallPanel.ShowTip(Ui.Text("Hall_ComingSoon"))
+    return
+  end
+  if HallManager.currentGame ~= nil then return end
+  -- A game updated during this session is loaded afresh.
+  local prefix = "Game_" .. kindId .. "."
+  for name in pairs(package.loaded) do
+    if name:sub(1, #prefix) == prefix then package.loaded[name] = nil end
+  end
+  require(config.entry)
+  local game = _G[config.module]
+  if game == nil then
+    Debug.LogError("[hall] game " .. kindId .. " has no module " .. config.module)
+    return
+  end
+  HallManager.currentGame = { kindId = kindId, module = game }
+  Debug.Log("[hall] entering game " .. kindId)
+  game.Enter({
+    kindId = kindId,
+    user = HallManager.user,
+    gateway = HallManager.WebConfig("GameGateway"),
+    onExit = HallManager.OnGameExit,
+  })
+  HallPanel.Show(false)
+end
+
+-- The game ended: back to the hall, with the balance the game reported.
+function HallManager.OnGameExit(result)
+  local current = HallManager.currentGame
+  HallManager.currentGame = nil
+  if type(result) == "table" and result.gold ~= nil then HallManager.user.gold = result.gold end
+  if HallPanel.go ~= nil then Ui.SetText(HallPanel.go, "Gold/Label_Gold", Ui.Money(HallManager.user.gold)) end
+  HallPanel.Show(true)
+  Debug.Log("[hall] back in the hall from game " .. (current and current.kindId or "?"))
+end
+
+-- The frame found a room code on the clipboard.
+function HallManager.EnableZhikouling(kind, room, extra)
+  Debug.Log("[hall] room code " .. tostring(kind) .. " " .. tostring(room) .. " " .. tostring(extra))
+  HallPanel.ShowTip(Ui.Text("Hall_Code") .. tostring(room))
+end
+
+-- The app is back from the background.
+function HallManager.OnResume()
+  HallPanel.Show(HallManager.currentGame == nil)
+  HallPanel.ShowTip(Ui.Text("Hall_Welcome"))
+end
+
+-- The frame is shutting the hall down (the Lua state closes right after).
+function HallManager.OnDestroy()
+  local current = HallManager.currentGame
+  if current ~= nil and current.module.Leave ~= nil then current.module.Leave() end
+  HallManager.currentGame = nil
+  Debug.Log("[hall] closed")
+end
+
+-- The player picked a picture for their head: it replaces the avatar.
+function HallManager.LoadUserCustomizeHead(path)
+  local f = io.open(path, "rb")
+  if f == nil then return end
+  local bytes = f:read("a")
+  f:close()
+  local tex = Texture2D.New(2, 2)
+  if not tex:LoadImage(bytes) then
+    Debug.LogWarning("[hall] the head picture cannot be read: " .. path)
+    return
+  end
+  local go = HallPanel.go
+  local widget = go and Ui.Get(go, "UserInfo/Avatar", TextureWidget)
+  if widget ~= nil then widget.Texture = tex end
+end
+
+-- The frame asks to upload a log file: posted to the log address when the operator gave one.
+function HallManager.UploadLogFile(path)
+  local logs = LuaFramework.LuaHelper.GetLogManager()
+  local url = logs ~= nil and logs.LOG_URL or ""
+  if url == nil or url == "" then url = HallManager.WebConfig("LogUrl") or "" end
+  if url == "" then
+    Debug.LogWarning("[hall] no log upload address; kept " .. path)
+    return
+  end
+  local f = io.open(path, "rb")
+  if f == nil then return end
+  local body = f:read("a")
+  f:close()
+  StartCoroutine(function()
+    local request = WebRequest.Post(url, body, "text/plain"):Send()
+    coroutine.www(request)
+    if request.Error ~= nil then Debug.LogWarning("[hall] log upload failed: " .. request.Error) end
+    request:Dispose()
+  end)
+end

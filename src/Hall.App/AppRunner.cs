@@ -37,6 +37,7 @@ public sealed class AppRunner(CommandLine options)
             return 1;
         }
         using var host = new EngineHost(platform, settings);
+        if (options.Host != null) LuaFramework.AppConst.HostURL = "http://" + options.Host + "/config/WebConfig.xml";
         Debug.Log($"{settings.AppName} {Application.version} started ({(platform.IsHeadless ? "headless" : "window")}, data in {settings.PersistentDataPath})");
         BuildScene?.Invoke(host);
         var clock = Stopwatch.StartNew();

@@ -14,6 +14,7 @@ public sealed class CommandLine
           --seconds S         quit after S seconds of running
           --screenshot FILE   write the last frame as PNG to FILE (needs a window)
           --log FILE          also write the log to FILE
+          --host HOST:PORT    the operator's web address (default: hostUrlHost of Config/deployment.json)
           --help              print this text
         """;
 
@@ -24,6 +25,7 @@ public sealed class CommandLine
     public double? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
     public string? LogFile { get; private set; }
+    public string? Host { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The options, or an error text for the first bad argument.</summary>
@@ -50,6 +52,7 @@ public sealed class CommandLine
                     case "--seconds": o.Seconds = Positive(arg, Value(), s => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture)); break;
                     case "--screenshot": o.Screenshot = Value(); break;
                     case "--log": o.LogFile = Value(); break;
+                    case "--host": o.Host = HostAndPort(arg, Value()); break;
                     case "--help" or "-h": o.Help = true; break;
                     default: return (null, $"unknown option: {arg}");
                 }
@@ -60,6 +63,15 @@ public sealed class CommandLine
             }
         }
         return (o, null);
+    }
+
+    // Only a host and a port: the web configuration's path is the client's own.
+    private static string HostAndPort(string option, string text)
+    {
+        if (!Uri.TryCreate("http://" + text, UriKind.Absolute, out var uri) || uri.PathAndQuery != "/" || uri.IsDefaultPort && !text.EndsWith(":80", StringComparison.Ordinal)
+            || !string.IsNullOrEmpty(uri.UserInfo))
+            throw new FormatException($"{option}: \"{text}\" is not HOST:PORT");
+        return text;
     }
 
     private static T Positive<T>(string option, string text, Func<string, T> parse) where T : IComparable<T>

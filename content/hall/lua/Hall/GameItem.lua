@@ -12,7 +12,6 @@ end
 function GameItem.New(go, kindId, config)
   local self = setmetatable({ go = go, kindId = kindId, config = config, busy = false }, GameItem)
   go.Name = "GameItem_" .. kindId
-  Ui.SetText(go, "Label_Name", config and Ui.Text(config.name) or tostring(kindId))
   if config ~= nil and config.icon ~= nil then Ui.SetPicture(go, "Icon", config.icon) end
   if kindId > 0 then
     self.progress = Ui.Get(go, "Progress/Track", ProgressBar)
@@ -20,17 +19,24 @@ function GameItem.New(go, kindId, config)
     self.item:SetGameID(kindId)
     self.item:SetLuaTable(self, self.progress)
     self.item:RegisterEvent()
-    if config ~= nil and config.isNew then
-      Ui.SetActive(go, "Badge", true)
-      Ui.SetText(go, "Badge/Label", Ui.Text("Hall_New"))
-    end
-    self:ShowState()
+    Ui.SetActive(go, "Badge", config ~= nil and config.isNew == true)
   else
-    Ui.SetText(go, "Label_Name", Ui.Text("Game_Soon"))
-    Ui.SetText(go, "Label_Status", Ui.Text("Hall_ComingSoon"))
     Ui.SetColor(go, "", Sprite, "#8C7BB8FF")
   end
+  self:ApplyTexts()
   return self
+end
+
+function GameItem:ApplyTexts()
+  local go = self.go
+  if self.kindId <= 0 then
+    Ui.SetText(go, "Label_Name", Ui.Text("Game_Soon"))
+    Ui.SetText(go, "Label_Status", Ui.Text("Hall_ComingSoon"))
+    return
+  end
+  Ui.SetText(go, "Label_Name", self.config and self.config.name and Ui.Text(self.config.name) or tostring(self.kindId))
+  Ui.SetText(go, "Badge/Label", Ui.Text("Hall_New"))
+  if not self.busy then self:ShowState() end
 end
 
 -- The state text when nothing is running: download, update or play.

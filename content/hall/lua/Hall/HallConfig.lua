@@ -6,6 +6,7 @@ HallConfig = {
     [1001] = { name = "Game_1001", icon = "ui/game_1001", order = 1, isNew = true,
                entry = "Game_1001.lua.HighCard.HighCardGame", module = "HighCardGame" },
   },
+  language = 1,   -- 1 Chinese, 2 English: the hall's language on its first start
   placeholders = 2,
   placeholderIcon = "ui/game_soon",
   gridWidth = 250,

@@ -45,12 +45,45 @@ function HallManager.HallVersion()
   return GM():GetLoaclResVersionCode(0)
 end
 
+-- The hall speaks Chinese until the player picks another language in the settings; the choice is the language
+-- manager's, kept for the next start.
+local LANGUAGE_CHOSEN = "hall_language.txt"
+
+local function ChooseLanguage()
+  local lm = LuaFramework.LuaHelper.GetLanguageManager()
+  local marker = LuaFramework.Util.DataPath .. LANGUAGE_CHOSEN
+  local f = io.open(marker, "r")
+  if f ~= nil then
+    f:close()
+    return
+  end
+  lm.LanguageIndex = HallConfig.language
+  f = io.open(marker, "w")
+  if f ~= nil then
+    f:write(tostring(HallConfig.language))
+    f:close()
+  end
+end
+
+function HallManager.SwitchLanguage()
+  local lm = LuaFramework.LuaHelper.GetLanguageManager()
+  lm.LanguageIndex = lm.LanguageIndex == 1 and 2 or 1
+  local f = io.open(LuaFramework.Util.DataPath .. LANGUAGE_CHOSEN, "w")
+  if f ~= nil then
+    f:write(tostring(lm.LanguageIndex))
+    f:close()
+  end
+  HallPanel.ApplyTexts()
+  HallPanel.ShowTip(Ui.Text("Hall_LanguageSet"))
+end
+
 function HallManager.Start()
   Ui.AddTexts(HallTexts)
+  ChooseLanguage()
   local info = LuaFramework.LuaHelper.GetUserInfoManager()
   local udid = info ~= nil and info:GetSysemUdid() or "0"
   local id = 100000 + (tonumber(LuaFramework.Util.md5(udid):sub(1, 5), 16) % 900000)
-  HallManager.user = { name = Ui.Text("Hall_Player") .. " " .. (id % 10000), id = id, gold = 1000 }
+  HallManager.user = { id = id, gold = 1000 }
   HallManager.games = ReadGameList(LoginData())
   Debug.Log("[hall] games from the operator: " .. table.concat(HallManager.games, ","))
 

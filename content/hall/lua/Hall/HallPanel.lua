@@ -55,23 +55,33 @@ function HallPanel.Build(go)
   Ui.SetPicture(go, "UserInfo/Avatar", "ui/avatar")
   Ui.SetPicture(go, "Title/Logo", "ui/logo")
   Ui.SetPicture(go, "Gold/Coin", "ui/coin")
+  HallPanel.ApplyTexts()
+  local user = HallManager.user
+  Ui.SetText(go, "UserInfo/Label_ID", "ID: " .. user.id)
+  Ui.SetText(go, "Gold/Label_Gold", Ui.Money(user.gold))
+
+  for _, name in ipairs({ "Btn_Shop", "Btn_Activity", "Btn_Rank" }) do
+    HallPanel.behaviour:AddClick(Ui.Find(go, "Menu/" .. name), function() HallPanel.ShowTip(Ui.Text("Hall_ComingSoon")) end)
+  end
+  HallPanel.behaviour:AddClick(Ui.Find(go, "Menu/Btn_Setting"), function() HallManager.SwitchLanguage() end)
+  HallPanel.BuildGameList(go)
+end
+
+-- Every text of the panel in the current language (again after the player switched languages).
+function HallPanel.ApplyTexts()
+  local go = HallPanel.go
+  if go == nil then return end
   Ui.SetText(go, "Title/Label_Title", Ui.Text("Hall_Title"))
   Ui.SetText(go, "Title/Label_Sub", Ui.Text("Hall_Subtitle"))
   Ui.SetText(go, "Section/Label_Section", Ui.Text("Hall_Section"))
   Ui.SetText(go, "Notice/Label_Horn", Ui.Text("Hall_Notice"))
   Ui.SetText(go, "Notice/Label_Notice", Ui.Text("Hall_NoticeText"))
   Ui.SetText(go, "Label_Version", Ui.Text("Hall_Version") .. HallManager.HallVersion())
-  local user = HallManager.user
-  Ui.SetText(go, "UserInfo/Label_Name", user.name)
-  Ui.SetText(go, "UserInfo/Label_ID", "ID: " .. user.id)
-  Ui.SetText(go, "Gold/Label_Gold", Ui.Money(user.gold))
-
+  HallManager.user.name = Ui.Text("Hall_Player") .. " " .. HallManager.user.id % 10000
+  Ui.SetText(go, "UserInfo/Label_Name", HallManager.user.name)
   local menu = { Btn_Shop = "Hall_Shop", Btn_Activity = "Hall_Activity", Btn_Rank = "Hall_Rank", Btn_Setting = "Hall_Setting" }
-  for name, key in pairs(menu) do
-    Ui.SetText(go, "Menu/" .. name .. "/Label", Ui.Text(key))
-    HallPanel.behaviour:AddClick(Ui.Find(go, "Menu/" .. name), function() HallPanel.ShowTip(Ui.Text("Hall_ComingSoon")) end)
-  end
-  HallPanel.BuildGameList(go)
+  for name, key in pairs(menu) do Ui.SetText(go, "Menu/" .. name .. "/Label", Ui.Text(key)) end
+  for _, item in ipairs(HallPanel.items) do item:ApplyTexts() end
 end
 
 -- One entry per game of the operator's list (ordered by the catalogue), then the placeholders.

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Hall.Engine.Widgets;
+using LuaFramework;
+
+namespace Hall.EndToEnd.Tests;
+
+/// <summary>
+/// The player's road through the demo hall, step by step, with what each step must have done on the device, on
+/// the resource server and on the gateway. <paramref name="click"/> presses and releases at a window point.
+/// </summary>
+public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2> click)
+{
+    public const string Hall = "UIRoot/HallPanel";
+    public const string Entry = Hall + "/GameList/GameItem_1001";
+    public const string Game = "UIRoot/HighCardPanel";
+    public const byte ServiceKind = 10;
+
+    string DataPath => Util.DataPath;
+
+    /// <summary>Boot to the hall: its zip, the unpack, the per-file check, "Main", the panel with its entries.</summary>
+    public void ToHall()
+    {
+        device.RunUntil(() => HallDevice.Find(Entry) != null && HallDevice.Find(Hall + "/GameList/GameItem_Soon3") != null,
+            "the hall panel with its game entries");
+        Assert.True(device.Logged("[hall] Main"), "the hall's Main ran");
+        AssertNoFailures();
+        Assert.True(device.Logged("[hall] games from the operator: 1001"));
+        Assert.True(File.Exists(DataPath + "lua/Main.luac") && File.Exists(DataPath + "files.txt") && File.Exists(DataPath + "ResVersion.txt"));
+    }
+
+    /// <summary>A click on the game's entry: digest, zip, unpack, per-file update, then the table once the
+    /// service has welcomed the player.</summary>
+    public void OpenGame()
+    {
+        click(HallDevice.CentreOf(Entry));
+        device.RunUntil(() => HallDevice.Find(Game + "/BetBar/Btn_Deal")?.GetComponent<Button>()?.IsEnabled == true,
+            "the high-card table, linked and welcomed");
+        Assert.Null(HallDevice.Find(Hall));
+        Assert.True(File.Exists(DataPath + "Game_1001/files.txt") && File.Exists(DataPath + "Game_1001/ResVersion.txt"));
+        Assert.True(File.Exists(DataPath + "Game_1001/lua/HighCard/HighCardGame.luac"));
+        var session = Assert.Single(op.Gateway.Sessions);
+        Assert.True(session.Validated, "the gateway accepted the validation packet");
+        Assert.True(session.IsLinked(ServiceKind), "the gateway granted the link to the high-card service");
+        Assert.StartsWith("余额 1,000", HallDevice.TextOf(Game + "/Balance/Label_Balance"));
+    }
+
+    /// <summary>One bet and its result, both cards face up.</summary>
+    public void PlayRound()
+    {
+        click(HallDevice.CentreOf(Game + "/BetBar/Btn_Deal"));
+        device.RunUntil(() => HallDevice.Find(Game + "/Result") != null && HallDevice.Find(Game + "/Table/PlayerCard/Face") != null,
+            "the round's result on the table");
+        string result = HallDevice.TextOf(Game + "/Result/Label_Result");
+        Assert.Matches("^(你赢了 \\+100|你输了 100|平局)$", result);
+        Assert.NotEqual("", HallDevice.TextOf(Game + "/Table/DealerCard/Face/Label_Rank"));
+        Assert.True(device.Logged("[highcard] result"));
+    }
+
+    /// <summary>Back to the hall: the table and its connection are gone, the entry says the game is ready.</summary>
+    public void BackToHall()
+    {
+        click(HallDevice.CentreOf(Game + "/Btn_Back"));
+        device.RunUntil(() => HallDevice.Find(Entry) != null && HallDevice.Find(Game) == null && op.Gateway.Sessions.Count == 0,
+            "the hall again, the game's connection closed");
+        Assert.Equal("点击进入", HallDevice.TextOf(Entry + "/Label_Status"));
+        Assert.True(device.Logged("[hall] back in the hall from game 1001"));
+        AssertNoFailures();
+    }
+
+    // The demo operator offers no app download address: the version check logs that error on every start; and
+    // closing the game's socket ends its pending receive, which the transport logs as an error.
+    static readonly string[] Expected = ["[Error] 更新下载链接为空", "[Error] ReceiveCallback 套接字异常"];
+
+    /// <summary>No script error, exception or unexpected error line so far.</summary>
+    public void AssertNoFailures() =>
+        Assert.DoesNotContain(device.Log, l => (l.StartsWith("[Exception]", StringComparison.Ordinal) || l.StartsWith("[Error]", StringComparison.Ordinal))
+                                           && !Expected.Contains(l));
+}

@@ -1,0 +1,59 @@
+using Hall.Engine.Platform.Headless;
+
+namespace Hall.EndToEnd.Tests;
+
+/// <summary>The whole road headless, on a fresh data folder, then a second start after one content change.</summary>
+[Collection("Static")]
+public sealed class HallRoadTests : IAsyncLifetime
+{
+    DemoOperator _op = null!;
+    readonly HallDevice _device = new();
+
+    public async Task InitializeAsync() => _op = await DemoOperator.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        _device.Dispose();
+        await _op.DisposeAsync();
+    }
+
+    [Fact]
+    public void The_hall_installs_a_game_is_played_and_the_next_start_fetches_only_the_changed_file()
+    {
+        var platform = new HeadlessPlatform();
+        var road = new HallRoad(_op, _device, p => platform.Click(p));
+        _device.Boot(platform, _op.HostUrl);
+        road.ToHall();
+        var first = _op.Resources.Faults.Requests;
+        Assert.Contains("Zips/hall.zip", first);
+        Assert.Contains(first, r => r.StartsWith("files.txt?v=", StringComparison.Ordinal));
+
+        road.OpenGame();
+        var game = _op.Resources.Faults.Requests.Skip(first.Count).ToList();
+        Assert.Contains(game, r => r.StartsWith("Zips/Game_1001.txt?v=", StringComparison.Ordinal));
+        Assert.Contains("Zips/Game_1001.zip", game);
+        Assert.Contains(game, r => r.StartsWith("Game_1001/files.txt?v=", StringComparison.Ordinal));
+        Assert.Contains(_op.GatewayLog, l => l.EndsWith(": validated", StringComparison.Ordinal));
+
+        road.PlayRound();
+        road.BackToHall();
+        _device.Shutdown();
+
+        // The operator changes one text of the hall; packing again publishes a new hall version with that file.
+        const string texts = "hall/lua/Hall/HallTexts.lua";
+        _op.WriteContent(texts, _op.ReadContent(texts).Replace("好友约局 · 随时开玩", "新春活动 · 天天有礼", StringComparison.Ordinal));
+        var packed = _op.Pack();
+        Assert.Equal([true, false], packed.Select(p => p.Changed));
+        _op.Resources.Faults.Reset();
+
+        platform = new HeadlessPlatform();
+        _device.Boot(platform, _op.HostUrl);
+        road.ToHall();
+        var second = _op.Resources.Faults.Requests;
+        Assert.DoesNotContain(second, r => r.StartsWith("Zips/", StringComparison.Ordinal));
+        var fetched = Assert.Single(second, r => !r.StartsWith("files.txt?", StringComparison.Ordinal));
+        Assert.StartsWith("lua/Hall/HallTexts.luac?v=", fetched);
+        Assert.Equal("新春活动 · 天天有礼", HallDevice.TextOf(HallRoad.Hall + "/Title/Label_Sub"));
+        Assert.Equal("点击进入", HallDevice.TextOf(HallRoad.Entry + "/Label_Status"));
+    }
+}

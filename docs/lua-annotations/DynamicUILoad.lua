@@ -15,7 +15,7 @@ function DynamicUILoad:GetFont(fontName) end
 ---@param res EngineObject?
 function DynamicUILoad:AddFont(res) end
 ---@param texName string?
----@return EngineObject
+---@return Texture
 function DynamicUILoad:GetTexture(texName) end
----@param res EngineObject?
+---@param res Texture?
 function DynamicUILoad:AddTexture(res) end

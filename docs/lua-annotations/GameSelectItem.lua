@@ -6,7 +6,7 @@ GameSelectItem = {}
 ---@param gameid integer
 function GameSelectItem:SetGameID(gameid) end
 ---@param lt table?
----@param loadUI Behaviour?
+---@param loadUI ProgressBar?
 function GameSelectItem:SetLuaTable(lt, loadUI) end
 ---@param val boolean
 function GameSelectItem:SetIsDownload(val) end

@@ -4,7 +4,7 @@
 ---@class LoadingManager : Behaviour
 ---@field RyFont EngineObject[]
 ---@field LoadingGroup SceneObject
----@field LoadedProgress Behaviour
+---@field LoadedProgress ProgressBar
 ---@field SystemTipsUI SceneObject
 ---@field SystemBoxUI SceneObject
 ---@field SystemNoticePanel SceneObject

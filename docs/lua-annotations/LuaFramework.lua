@@ -547,10 +547,10 @@ function LuaFramework.Util.SetLocalRotation(obj, ve) end
 function LuaFramework.Util.Vibrate() end
 ---@return boolean
 function LuaFramework.Util.IsDevice64Bit() end
----@param sourse EngineObject?
+---@param sourse Texture2D?
 ---@param targetWidth integer
 ---@param targetHeight integer
----@return EngineObject
+---@return Texture2D
 function LuaFramework.Util.ScaleTexture(sourse, targetWidth, targetHeight) end
 ---@param obj SceneObject?
 ---@param oldPos Vector3

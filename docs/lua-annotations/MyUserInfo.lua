@@ -4,7 +4,7 @@
 ---@class MyUserInfo : Behaviour
 ---@field dwUserID integer
 ---@field dwGameID integer
----@field sdkInfo_HeadTexture EngineObject
+---@field sdkInfo_HeadTexture Texture2D
 ---@field sdkInfo_country string
 ---@field sdkInfo_province string
 ---@field sdkInfo_headimgurl string

@@ -43,10 +43,10 @@ function SDKLoginManager:CaptureScreenshot(fileName, x, y, width, height, onComp
 ---@param onComplete function?
 ---@param onCompleteTex function?
 function SDKLoginManager:CameraCapture(fileName, x, y, width, height, camera, onComplete, onCompleteTex) end
----@param tex EngineObject?
+---@param tex Texture2D?
 ---@param onComplete function?
 function SDKLoginManager:SaveTextureToLocal(tex, onComplete) end
----@overload fun(tex: EngineObject?)
+---@overload fun(tex: Texture2D?)
 ---@param filePath string?
 function SDKLoginManager:SaveTextureToGallery(filePath) end
 ---@param isCompress boolean

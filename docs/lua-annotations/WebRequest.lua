@@ -14,6 +14,11 @@ WebRequest = {}
 ---@param url string?
 ---@return WebRequest
 function WebRequest.Get(url) end
+---@param url string?
+---@param body string?
+---@param contentType string?
+---@return WebRequest
+function WebRequest.Post(url, body, contentType) end
 ---@return WebRequest
 function WebRequest:Send() end
 function WebRequest:Abort() end

@@ -33,7 +33,7 @@ public class StartupEndpointsTests
             a.WebConfig.Elements["ServiceUrl"] = "http://127.0.0.1:2/s";
         });
         elements = ConfigXml.ReadChildren(Decipher(await Http.GetByteArrayAsync(op.WebConfigUrl)));
-        Assert.Equal(["WebUrl", "ServiceUrl"], elements.Select(e => e.Tag));
+        Assert.Equal(["WebUrl", "GameGateway", "ServiceUrl"], elements.Select(e => e.Tag));
         Assert.Equal("http://127.0.0.1:1", elements[0].Attribute("url"));
         Assert.Equal(StartupEndpoints.WebConfigPath + "?xRand=17", op.Store.Requests.First());
     }

@@ -1,0 +1,7 @@
+---@meta
+-- Generated from the class registrations; do not edit.
+
+---@class ProgressBar : Behaviour
+---@field Value number
+---@field value number
+ProgressBar = {}

@@ -84,8 +84,6 @@ public sealed partial class NetManager : Behaviour
 
     internal float CurHeartTime => Volatile.Read(ref mCurHeartTime);
 
-    internal string SocketName => mSocketName;
-
     public void SetSokcetInfo(string name, string host, int port, bool isHeart)
     {
         mSocketName = name;

@@ -44,8 +44,6 @@ public sealed class NetSocket
         get { lock (_socketLock) return mSocket; }
     }
 
-    internal int BufferedBytes => buffers.Length;
-
     public void BeginConnect(string host, int port)
     {
         Close();

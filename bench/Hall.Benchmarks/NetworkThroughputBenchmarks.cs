@@ -17,6 +17,7 @@ namespace Hall.Benchmarks;
 /// stream from the same gateway. The main thread runs a frame whenever packets wait. Goal: the dispatch reaches at
 /// least half the raw reader's rate.
 /// </summary>
+[MemoryDiagnoser]
 public class NetworkThroughputBenchmarks
 {
     private const int Packets = 20_000;

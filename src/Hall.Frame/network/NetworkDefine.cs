@@ -25,6 +25,8 @@ public static class NetworkDefine
     public const int HeadSize = 8;
     /// <summary>Largest packet the 16-bit size field can describe.</summary>
     public const int MaxPacketSize = ushort.MaxValue;
+    /// <summary>The validation packet: head, platform code, the 128-byte key field.</summary>
+    public const int ValidatePacketSize = HeadSize + 2 + TCP_Validate.FieldSize;
     /// <summary>Value of the platform code that follows the head of the validation packet.</summary>
     public const ushort PlatformCode = 3;
 

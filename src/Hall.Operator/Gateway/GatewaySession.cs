@@ -126,7 +126,9 @@ public sealed class GatewaySession
 
     bool CheckValidation(byte[] wire)
     {
-        if (wire.Length != 138 || BinaryPrimitives.ReadUInt16LittleEndian(wire.AsSpan(2)) != 138 || (wire[1] & NetworkDefine.DK_MAPPED) == 0)
+        if (wire.Length != NetworkDefine.ValidatePacketSize
+            || BinaryPrimitives.ReadUInt16LittleEndian(wire.AsSpan(2)) != NetworkDefine.ValidatePacketSize
+            || (wire[1] & NetworkDefine.DK_MAPPED) == 0)
             return false;
         if (BinaryPrimitives.ReadUInt16LittleEndian(wire.AsSpan(8)) != NetworkDefine.PlatformCode)
             return false;

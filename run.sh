@@ -1,8 +1,42 @@
 #!/usr/bin/env bash
-# The main job: installs what is missing, builds, and runs the desktop hall against the embedded demo operator.
-# Extra arguments go to the app (see README: "Command line"). Without a display a virtual screen is started.
+# The main job: installs what is missing, builds, publishes content/ with the packer, starts the demo operator
+# (web server and game gateway on loopback) beside the app, and runs the hall in a window (on a virtual screen
+# when there is no display). Extra arguments go to the app (see README: "Command line").
+#
+# State lives in .run/ (HALL_RUN_DIR): published/ is what the operator serves, data/ the app's persistent data
+# folder (HALL_DATA). A second run packs again, which publishes a new version only of the packages whose files
+# changed, so the app fetches just those files. Ports: HALL_PORT (web, default from Config/deployment.json,
+# 18600) and HALL_GATEWAY_PORT (default 18601).
 set -euo pipefail
 cd "$(dirname "$0")"
 bash scripts/install-deps.sh
+dotnet build src/Hall.Operator -c Release -v q -nologo
 dotnet build src/Hall.App -c Release -v q -nologo
-exec bash scripts/with-display.sh dotnet src/Hall.App/bin/Release/net10.0/Hall.App.dll "$@"
+
+run_dir=${HALL_RUN_DIR:-.run}
+data=${HALL_DATA:-$run_dir/data}
+port=${HALL_PORT:-18600}
+gateway_port=${HALL_GATEWAY_PORT:-18601}
+operator=src/Hall.Operator/bin/Release/net10.0/Hall.Operator.dll
+mkdir -p "$run_dir"
+
+dotnet "$operator" pack --content content --out "$run_dir/published" --encipher-scripts
+
+dotnet "$operator" serve --root "$run_dir/published" --port "$port" --gateway "$gateway_port" >"$run_dir/operator.log" 2>&1 &
+operator_pid=$!
+trap 'kill "$operator_pid" 2>/dev/null || true; wait "$operator_pid" 2>/dev/null || true' EXIT
+for _ in $(seq 1 100); do
+  grep -q "operator listening" "$run_dir/operator.log" 2>/dev/null && break
+  if ! kill -0 "$operator_pid" 2>/dev/null; then
+    echo "the demo operator did not start (another one on port $port or $gateway_port? set HALL_PORT / HALL_GATEWAY_PORT):" >&2
+    cat "$run_dir/operator.log" >&2
+    exit 1
+  fi
+  sleep 0.1
+done
+echo "demo operator: http://127.0.0.1:$port/ and gateway 127.0.0.1:$gateway_port (log: $run_dir/operator.log); data in $data"
+
+status=0
+bash scripts/with-display.sh dotnet src/Hall.App/bin/Release/net10.0/Hall.App.dll \
+  --host "127.0.0.1:$port" --data "$data" "$@" || status=$?
+exit $status

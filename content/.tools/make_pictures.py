@@ -207,8 +207,8 @@ def table_felt(x, y):
     d = math.hypot((x - w / 2) / w, (y - h / 2) / h)
     c = mix(hexc("#1E7A45"), hexc("#07301A"), d * 1.6)
     oval = ((x - w / 2) / (w * 0.44)) ** 2 + ((y - h / 2) / (h * 0.40)) ** 2
-    if abs(oval - 1) < 0.012:
-        c = mix(c, hexc("#E8C36A"), 0.55)
+    ring = max(0.0, 1 - abs(math.sqrt(oval) - 1) / 0.012)
+    c = mix(c, hexc("#E8C36A"), 0.5 * ring)
     return c
 
 

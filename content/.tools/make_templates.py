@@ -110,10 +110,11 @@ def hall_panel():
     ])
     games = node("GameList", [anchor(0.5, 0.55),
                               {"type": "Grid", "fields": {"CellWidth": 250, "CellHeight": 300, "MaxPerLine": 4}}])
-    notice = node("Notice", [sprite(900, 44, "#00000080", 4), anchor(0.5, 1, 0, -112),
-                             {"type": "Panel", "fields": {"Depth": 21, "Clipping": "Rect", "ClipSize": [880, 44]}}], [
+    notice = node("Notice", [sprite(900, 44, "#00000080", 4), anchor(0.5, 1, 0, -112)], [
         node("Label_Horn", [label("", 20, "#FFE39AFF", 70, 36, 6)], pos=(-410, 0)),
-        node("Label_Notice", [label("", 22, "#FFF4DDFF", 1600, 36, 5, align="Left")], pos=(400, 0)),
+        node("Scroll", [{"type": "Panel", "fields": {"Depth": 21, "Clipping": "Rect", "ClipSize": [800, 44]}}], [
+            node("Label_Notice", [label("", 22, "#FFF4DDFF", 1600, 36, 5, align="Left")], pos=(410, 0)),
+        ], pos=(40, 0)),
     ])
     bottom = node("BottomBar", [sprite(1280, 84, "#1A0610E6", 2, "white"),
                                 {"type": "Anchor", "fields": {"Point": [0.5, 1], "Offset": [0, -42], "StretchWidth": True}}], [
@@ -139,7 +140,7 @@ def hall_panel():
 def game_item():
     return {"name": "GameItem", "root": node("GameItem", [sprite(220, 280, "#E8B04AFF", 6), {"type": "Button"}], [
         node("Inner", [sprite(212, 272, "#3B1426FF", 7)]),
-        node("Shine", [sprite(212, 120, "#FFFFFF12", 8)], pos=(0, -76)),
+        node("Shine", [sprite(212, 120, "#FFFFFF0A", 8)], pos=(0, -76)),
         node("Icon", [texture(160, 160, 9)], pos=(0, -34)),
         node("Label_Name", [label("", 30, "#FFFFFFFF", 210, 40, 10, shadow="#00000099")], pos=(0, 78)),
         node("Label_Status", [label("", 18, "#F2D3B0FF", 210, 26, 10)], pos=(0, 112)),
@@ -182,9 +183,9 @@ def high_card_panel():
         card("PlayerCard", (220, 0)),
         node("Label_VS", [label("VS", 54, "#F4C55BFF", 120, 70, 4, outline="#0B3A20FF")]),
     ])
-    result = node("Result", [sprite(520, 86, "#000000B3", 20), anchor(0.5, 0.46)],
+    result = node("Result", [sprite(520, 86, "#000000B3", 20), anchor(0.5, 0.67)],
                   [node("Label_Result", [label("", 40, "#FFE39AFF", 500, 70, 21, outline="#00000099")])], active=False)
-    status = node("Label_Status", [label("", 24, "#E8F5E8FF", 700, 34, 4, shadow="#00000088"), anchor(0.5, 0.78)])
+    status = node("Label_Status", [label("", 24, "#E8F5E8FF", 700, 34, 4, shadow="#00000088"), anchor(0.5, 0.785)])
     bet = node("BetBar", [anchor(0.5, 1, 0, -62)], [
         node("Frame", [sprite(640, 92, "#00000080", 3)]),
         text_button("Btn_Less", "－", 64, 56, "#2E6B45FF", 4, pos=(-270, 0), size=34),

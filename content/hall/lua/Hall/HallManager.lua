@@ -148,8 +148,9 @@ end
 -- The frame is shutting the hall down (the Lua state closes right after).
 function HallManager.OnDestroy()
   local current = HallManager.currentGame
-  if current ~= nil and current.module.Leave ~= nil then current.module.Leave() end
   HallManager.currentGame = nil
+  if current ~= nil and current.module.Close ~= nil then current.module.Close() end
+  HallPanel.Close()
   Debug.Log("[hall] closed")
 end
 

@@ -27,7 +27,7 @@ function HallPanel.Awake(go)
 end
 
 function HallPanel.Start(behaviour)
-  Debug.Log("[hall] HallPanel shown with " .. #HallPanel.items .. " entries")
+  Debug.Log("[hall] HallPanel shown")
 end
 
 function HallPanel.OnDestroy(go)
@@ -44,6 +44,14 @@ function HallPanel.Show(show)
       end
     end
   end
+end
+
+-- Gone with the Lua state: the frame closes the state right after HallManager.OnDestroy.
+function HallPanel.Close()
+  local go = HallPanel.go
+  if go ~= nil and not IsNull(go) then EngineObject.DestroyImmediate(go) end
+  HallPanel.go = nil
+  HallPanel.items = {}
 end
 
 function HallPanel.ShowTip(text)
@@ -75,7 +83,7 @@ function HallPanel.ApplyTexts()
   Ui.SetText(go, "Title/Label_Sub", Ui.Text("Hall_Subtitle"))
   Ui.SetText(go, "Section/Label_Section", Ui.Text("Hall_Section"))
   Ui.SetText(go, "Notice/Label_Horn", Ui.Text("Hall_Notice"))
-  Ui.SetText(go, "Notice/Label_Notice", Ui.Text("Hall_NoticeText"))
+  Ui.SetText(go, "Notice/Scroll/Label_Notice", Ui.Text("Hall_NoticeText"))
   Ui.SetText(go, "Label_Version", Ui.Text("Hall_Version") .. HallManager.HallVersion())
   HallManager.user.name = Ui.Text("Hall_Player") .. " " .. HallManager.user.id % 10000
   Ui.SetText(go, "UserInfo/Label_Name", HallManager.user.name)
@@ -127,12 +135,12 @@ function view:Update()
   if go == nil then return end
   local label = self.notice
   if label == nil or IsNull(label) then
-    label = Ui.Get(go, "Notice/Label_Notice", Label)
+    label = Ui.Get(go, "Notice/Scroll/Label_Notice", Label)
     self.notice = label
-    noticeX = 420
+    noticeX = 410
   end
   noticeX = noticeX - 90 * Time.deltaTime
-  if noticeX < -760 then noticeX = 1240 end
+  if noticeX < -600 then noticeX = 1200 end
   label.Transform.LocalPosition = Vector3.New(noticeX, 0, 0)
   for _, item in ipairs(HallPanel.items) do item:Tick() end
 end

@@ -109,6 +109,15 @@ function HighCardGame.Leave()
   if state.ctx.onExit ~= nil then state.ctx.onExit({ gold = state.balance, rounds = state.rounds }) end
 end
 
+-- The hall is shutting down: the table goes at once, without going back.
+function HighCardGame.Close()
+  if game == nil then return end
+  local go = game.go
+  game = nil
+  HighCardNet.Close()
+  if go ~= nil and not IsNull(go) then EngineObject.DestroyImmediate(go) end
+end
+
 function HighCardGame.ChangeBet(direction)
   if game == nil then return end
   local steps = { 10, 50, 100, 200, 500 }

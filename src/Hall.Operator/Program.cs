@@ -9,6 +9,7 @@ namespace Hall.Operator;
 ///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]   publish the content folder
 ///   serve [--root DIR] [--port N] [--answers FILE] [--gateway N]             run the operator's web server (and the gateway)
 ///   gateway [--port N]                                                       run the TCP gateway with the demo game
+///   push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]     send a push through a running operator
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,7 @@ public static class Program
                 "pack" => Pack(command),
                 "serve" => await Serve(command).ConfigureAwait(false),
                 "gateway" => Gateway.GatewayCommand.Run(args[1..]),
+                "push" => await PushCommand.Run(command).ConfigureAwait(false),
                 _ => Usage(command.Name),
             };
         }
@@ -38,6 +40,7 @@ public static class Program
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]");
         Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE] [--gateway N]");
         Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
+        Console.Error.WriteLine("       Hall.Operator push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]");
         return 2;
     }
 
@@ -82,6 +85,7 @@ public static class Program
         var server = new OperatorWebServer(port);
         new ResourceServer(publishRoot).AddTo(server);
         StartupEndpoints.AddTo(server, answers, () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot));
+        PushEndpoints.AddTo(server, new PushHub(DeploymentSettings.Current.PushAppId));
         return server;
     }
 
@@ -100,7 +104,7 @@ public static class Program
         return gateway;
     }
 
-    static int DefaultPort()
+    internal static int DefaultPort()
     {
         string host = DeploymentSettings.Current.HostUrlHost;
         int colon = host.LastIndexOf(':');

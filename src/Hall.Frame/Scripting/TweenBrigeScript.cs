@@ -8,6 +8,5 @@ static partial class ScriptClasses
     static LuaClass TweenBrigeClass() =>
         LuaClass.For<global::Hall.Frame.effects.TweenBrige>("TweenBrige")
             .ScriptCreatable()
-            .Methods("GetInstance", "moveLocal", "scale", "rotateLocal", "alpha", "value", "cancel")
-            .AllowMissing();
+            .Methods("GetInstance", "moveLocal", "scale", "rotateLocal", "alpha", "value", "cancel");
 }

@@ -1,0 +1,11 @@
+using Hall.Lua.Binding;
+
+namespace Hall.Frame.Scripting;
+
+static partial class ScriptClasses
+{
+    [ScriptClass]
+    static LuaClass ExchangeWebViewClass() =>
+        LuaClass.For<global::Hall.Frame.platform.ExchangeWebView>("ExchangeWebView")
+            .Methods("Show");
+}

@@ -1,0 +1,43 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Hall.Frame.platform;
+
+/// <summary>
+/// The push client's HTTP exchange with the push server (the demo operator's "push/" endpoints): JSON in, JSON
+/// out. Runs on worker threads; never touches the scene or Lua.
+/// </summary>
+internal sealed class PushWire : IDisposable
+{
+    // Long polls hold for up to PollSeconds; the client gives the server some slack on top.
+    public const int PollSeconds = 20;
+    private readonly HttpClient _http;
+
+    public PushWire(string baseUrl)
+    {
+        var uri = new Uri(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", UriKind.Absolute);
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            throw new ArgumentException("push server address must be http or https: " + baseUrl, nameof(baseUrl));
+        _http = new HttpClient { BaseAddress = uri, Timeout = TimeSpan.FromSeconds(PollSeconds + 15) };
+    }
+
+    public async Task<JsonNode?> Send(HttpMethod method, string path, object? body, CancellationToken cancel)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (body != null) request.Content = JsonContent.Create(body);
+        using var response = await _http.SendAsync(request, cancel).ConfigureAwait(false);
+        var text = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode)
+            throw new HttpRequestException("push server answered " + (int)response.StatusCode + " for " + path + ": " + text, null, response.StatusCode);
+        return text.Length == 0 ? null : JsonNode.Parse(text);
+    }
+
+    public Task<JsonNode?> Post(string path, object? body, CancellationToken cancel) => Send(HttpMethod.Post, path, body, cancel);
+    public Task<JsonNode?> Get(string path, CancellationToken cancel) => Send(HttpMethod.Get, path, null, cancel);
+
+    /// <summary>"success": true in the answer.</summary>
+    public static bool Succeeded(JsonNode? answer) => answer?["success"]?.GetValueKind() == JsonValueKind.True;
+
+    public void Dispose() => _http.Dispose();
+}

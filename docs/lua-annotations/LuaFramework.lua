@@ -562,3 +562,7 @@ function LuaFramework.Util.GetTexFromBase64String(tempString, action) end
 ---@param attributesTab table?
 ---@return userdata
 function LuaFramework.Util.GetAttributesTableDic(attributesTab) end
+
+---@class LuaFramework.WrapGrid : Behaviour
+LuaFramework.WrapGrid = {}
+function LuaFramework.WrapGrid:InitGrid() end

@@ -7,3 +7,32 @@ TweenBrige = {}
 function TweenBrige.New() end
 ---@return TweenBrige
 function TweenBrige.GetInstance() end
+---@param obj SceneObject?
+---@param to Vector3
+---@param time number
+---@return userdata
+function TweenBrige:moveLocal(obj, to, time) end
+---@param obj SceneObject?
+---@param to Vector3
+---@param time number
+---@return userdata
+function TweenBrige:scale(obj, to, time) end
+---@param obj SceneObject?
+---@param to Vector3
+---@param time number
+---@return userdata
+function TweenBrige:rotateLocal(obj, to, time) end
+---@param gameObject SceneObject?
+---@param to number
+---@param time number
+---@return userdata
+function TweenBrige:alpha(gameObject, to, time) end
+---@param gameObject SceneObject?
+---@param callOnUpdate function?
+---@param from number
+---@param to number
+---@param time number
+---@return userdata
+function TweenBrige:value(gameObject, callOnUpdate, from, to, time) end
+---@param gameObject SceneObject?
+function TweenBrige:cancel(gameObject) end

@@ -44,7 +44,7 @@ public sealed partial class NetManager
         mSocket.BeginSend(InitTCPVirtualData(main, sub, bytes, cbAllowData, GetServerID(cbServiceKind)));
     }
 
-    /// <summary>I/O thread, under the transport's delivery lock: unmap, then queue for the main thread.</summary>
+    /// <summary>I/O thread, under the transport's delivery lock: unmap, then stage for the main thread.</summary>
     internal void OnReceiveData(byte[] packet)
     {
         if ((cbAllowData & 1) != 0 && !NetworkDataCrypt.UnMappedBuffer(packet, _recvMap))
@@ -52,14 +52,40 @@ public sealed partial class NetManager
             NetLog.Error("反映射失败");
             return;
         }
+        lock (_stagingLock)
+            _staged.Add(packet);
+    }
+
+    /// <summary>I/O thread: a receive completed and its packets were delivered; they are queued, in order.</summary>
+    void OnReceiveCompleted()
+    {
+        ResetHeartTime();
+        List<byte[]> batch;
+        lock (_stagingLock)
+        {
+            if (_staged.Count == 0)
+                return;
+            batch = _staged;
+            _staged = new List<byte[]>(batch.Count);
+        }
         lock (m_lockObject)
-            mMessageData.Enqueue(packet);
+        {
+            foreach (var packet in batch)
+                mMessageData.Enqueue(packet);
+        }
     }
 
     /// <summary>Packets waiting for the main thread.</summary>
     internal int PendingPackets
     {
-        get { lock (m_lockObject) return mMessageData.Count + _dispatching.Count; }
+        get
+        {
+            int staged;
+            lock (_stagingLock)
+                staged = _staged.Count;
+            lock (m_lockObject)
+                return staged + mMessageData.Count + _dispatching.Count;
+        }
     }
 
     /// <summary>

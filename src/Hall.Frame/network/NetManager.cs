@@ -9,8 +9,8 @@ namespace Hall.Frame.network;
 /// Threads: Lua-facing operations, the per-frame step and the dispatch run on the main thread; the transport's
 /// callbacks run on I/O threads and only queue packets, reset the heartbeat clock, send the validation packet and
 /// hand the connection-up work to the main thread. The link table and the send queue are main-thread only.
-/// Lock order: the transport's delivery lock, then <see cref="m_lockObject"/>; the main thread never holds
-/// <see cref="m_lockObject"/> while calling into the transport.
+/// Lock order: the transport's delivery lock, then <c>_stagingLock</c>, then <see cref="m_lockObject"/>; the main
+/// thread never holds <see cref="m_lockObject"/> while calling into the transport.
 /// </summary>
 public sealed partial class NetManager : Behaviour
 {
@@ -20,6 +20,10 @@ public sealed partial class NetManager : Behaviour
     Queue<byte[]> mMessageData = new();
     // Main thread: the packets taken out of mMessageData in one go and not dispatched yet.
     Queue<byte[]> _dispatching = new();
+    // I/O threads: the packets of the receive under way, moved to mMessageData in one step when it completes, so the
+    // main thread's lock is met once per receive rather than once per packet.
+    readonly Lock _stagingLock = new();
+    List<byte[]> _staged = new();
     // The receive map, read once: unmapping runs for every packet on the I/O thread.
     readonly byte[] _recvMap = NetworkDefine.g_RecvByteMap;
     string mHost = "";
@@ -70,7 +74,7 @@ public sealed partial class NetManager : Behaviour
                     var socket = new NetSocket();
                     socket.ConnectCompleted = OnConnectCompleted;
                     socket.SendMessageCompleted = ResetHeartTime;
-                    socket.ReceiveMessageCompleted = ResetHeartTime;
+                    socket.ReceiveMessageCompleted = OnReceiveCompleted;
                     socket.ReceiveDataCompleted = OnReceiveData;
                     mNetSocket = socket;
                 }
@@ -117,6 +121,8 @@ public sealed partial class NetManager : Behaviour
         NetLog.Info("NetManager CloseSocket");
         Interlocked.Increment(ref _connectGeneration);
         mSocket.Close();
+        lock (_stagingLock)
+            _staged.Clear();
         lock (m_lockObject)
             mMessageData.Clear();
         _dispatching.Clear();

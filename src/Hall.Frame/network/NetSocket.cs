@@ -203,6 +203,8 @@ public sealed class NetSocket
         }
         if (result != CutResult.BadSize)
             return true;
+        // The receive did complete and its whole packets were delivered; only then is the stream given up.
+        ReceiveMessageCompleted?.Invoke();
         NetLog.Error("DataAnalysis 网络消息长度无效 wPacketSize " + badSize);
         CloseIfCurrent(socket);
         return false;

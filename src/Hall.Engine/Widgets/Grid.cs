@@ -10,29 +10,14 @@ public enum GridSorting { None, Alphabetic, Horizontal, Vertical }
 /// Places the children in cells of <see cref="CellWidth"/> x <see cref="CellHeight"/>, filling rows (or columns)
 /// of <see cref="MaxPerLine"/> (0 = one line). <see cref="Reposition"/> runs at start and when asked for.
 /// </summary>
-public sealed class Grid : Behaviour
+public sealed class Grid : LayoutGroup
 {
     public GridArrangement Arrangement = GridArrangement.Horizontal;
-    public GridSorting Sorting = GridSorting.None;
     public float CellWidth = 200;
     public float CellHeight = 200;
     public int MaxPerLine;
-    public bool HideInactive = true;
-    public bool RepositionNow;
-    public Action? onReposition;
 
-    protected internal override void Start() => Reposition();
-
-    protected internal override void LateUpdate()
-    {
-        if (!RepositionNow) return;
-        RepositionNow = false;
-        Reposition();
-    }
-
-    public List<Transform> GetChildList() => LayoutChildren.Of(Transform, HideInactive, Sorting);
-
-    public void Reposition()
+    public override void Reposition()
     {
         int x = 0, y = 0;
         foreach (var child in GetChildList())

@@ -8,27 +8,12 @@ namespace Hall.Engine.Widgets;
 /// (0 = a single column going down), with <see cref="Padding"/> around each. Column widths and row heights
 /// follow the largest child in them.
 /// </summary>
-public sealed class Table : Behaviour
+public sealed class Table : LayoutGroup
 {
     public int Columns;
     public Vector2 Padding;
-    public GridSorting Sorting = GridSorting.None;
-    public bool HideInactive = true;
-    public bool RepositionNow;
-    public Action? onReposition;
 
-    protected internal override void Start() => Reposition();
-
-    protected internal override void LateUpdate()
-    {
-        if (!RepositionNow) return;
-        RepositionNow = false;
-        Reposition();
-    }
-
-    public List<Transform> GetChildList() => LayoutChildren.Of(Transform, HideInactive, Sorting);
-
-    public void Reposition()
+    public override void Reposition()
     {
         var children = GetChildList();
         int cols = Columns > 0 ? Columns : 1;

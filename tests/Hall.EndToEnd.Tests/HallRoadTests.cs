@@ -1,4 +1,7 @@
+using Hall.Engine.Graphics;
 using Hall.Engine.Platform.Headless;
+using Hall.Engine.Widgets;
+using LuaFramework;
 
 namespace Hall.EndToEnd.Tests;
 
@@ -55,5 +58,49 @@ public sealed class HallRoadTests : IAsyncLifetime
         Assert.StartsWith("lua/Hall/HallTexts.luac?v=", fetched);
         Assert.Equal("新春活动 · 天天有礼", HallDevice.TextOf(HallRoad.Hall + "/Title/Label_Sub"));
         Assert.Equal("点击进入", HallDevice.TextOf(HallRoad.Entry + "/Label_Status"));
+    }
+
+    [Fact]
+    public void The_frame_reaches_the_halls_entry_points()
+    {
+        var platform = new HeadlessPlatform();
+        var road = new HallRoad(_op, _device, p => platform.Click(p));
+        _device.Boot(platform, _op.HostUrl);
+        road.ToHall();
+        const string tip = HallRoad.Hall + "/Tip/Label_Tip";
+
+        Util.CallMethod("HallManager", "EnableZhikouling", "1001", "845120", "0");
+        Assert.Equal("检测到房间口令：845120", HallDevice.TextOf(tip));
+
+        platform.SetPaused(true);
+        _device.Host.RunFor(0.1f);
+        platform.SetPaused(false);
+        _device.Host.RunFor(0.1f);
+        Assert.Equal("欢迎回来！", HallDevice.TextOf(tip));
+        _device.Host.RunFor(2.5f);
+        Assert.Null(HallDevice.Find(HallRoad.Hall + "/Tip"));
+
+        var head = new Texture2D(24, 24);
+        head.Fill(new Color(0.9f, 0.3f, 0.1f));
+        string picked = Path.Combine(_device.Root, "picked head.png");
+        File.WriteAllBytes(picked, head.EncodeToPNG());
+        Util.CallMethod("HallManager", "LoadUserCustomizeHead", picked);
+        Assert.Equal(24, HallDevice.Get<TextureWidget>(HallRoad.Hall + "/UserInfo/Avatar").Texture!.width);
+
+        click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
+        Assert.Equal("Settings", HallDevice.TextOf(HallRoad.Hall + "/Menu/Btn_Setting/Label"));
+        Assert.Equal("High Card", HallDevice.TextOf(HallRoad.Entry + "/Label_Name"));
+        click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
+        Assert.Equal("高低牌", HallDevice.TextOf(HallRoad.Entry + "/Label_Name"));
+        road.AssertNoFailures();
+
+        _device.Shutdown();
+        Assert.True(_device.Logged("[hall] closed"), "HallManager.OnDestroy ran before the Lua state closed");
+    }
+
+    void click(HeadlessPlatform platform, string path)
+    {
+        platform.Click(HallDevice.CentreOf(path));
+        _device.Host.RunFor(0.1f);
     }
 }

@@ -54,11 +54,24 @@ public partial class GameManager
             CallHallManager("OnResume");
     }
 
+    bool _hallClosed;
+
     protected override void OnDestroy()
     {
+        CloseHall();
+        ResourceLog.Info("~GameManager was destroyed");
+    }
+
+    /// <summary>Once: tells the hall scripts ("HallManager.OnDestroy") and closes the Lua state. The Lua manager
+    /// calls it too when it goes first (both leave with the manager host, in either order), so the hall always
+    /// hears of the shutdown while its state is still open.</summary>
+    internal void CloseHall()
+    {
+        if (_hallClosed)
+            return;
+        _hallClosed = true;
         CallHallManager("OnDestroy");
         if (EngineObject.IsAliveObj(LuaManager))
             LuaManager!.Close();
-        ResourceLog.Info("~GameManager was destroyed");
     }
 }

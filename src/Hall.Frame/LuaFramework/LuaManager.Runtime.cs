@@ -103,6 +103,9 @@ public partial class LuaManager
 
     protected override void OnDestroy()
     {
+        // The hall's scripts hear of the shutdown before their state goes, whichever manager leaves first.
+        if (lua is not null && AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) is { } game)
+            game.CloseHall();
         Close();
         base.OnDestroy();
     }

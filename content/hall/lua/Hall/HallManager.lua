@@ -170,23 +170,30 @@ function HallManager.LoadUserCustomizeHead(path)
   if widget ~= nil then widget.Texture = tex end
 end
 
--- The frame asks to upload a log file: posted to the log address when the operator gave one.
+-- The frame asks to upload a log file: posted as it is to the operator's log address (the log manager's LOG_URL,
+-- else the web interface's "/log/upload"), named by its file name.
+local function escape(s) return (s:gsub("[^%w%-%._]", function(c) return string.format("%%%02X", c:byte()) end)) end
+
 function HallManager.UploadLogFile(path)
   local logs = LuaFramework.LuaHelper.GetLogManager()
   local url = logs ~= nil and logs.LOG_URL or ""
-  if url == nil or url == "" then url = HallManager.WebConfig("LogUrl") or "" end
-  if url == "" then
-    Debug.LogWarning("[hall] no log upload address; kept " .. path)
-    return
+  if url == nil or url == "" then
+    local web = LuaFramework.AppConst.HTTP_URL or ""
+    if web == "" then
+      Debug.LogWarning("[hall] no log upload address; kept " .. path)
+      return
+    end
+    url = web:gsub("/+$", "") .. "/log/upload"
   end
   local f = io.open(path, "rb")
   if f == nil then return end
   local body = f:read("a")
   f:close()
+  local request = WebRequest.Post(url .. "?name=" .. escape(path:match("[^/\\]+$") or "hall.log"), body, "text/plain"):Send()
   StartCoroutine(function()
-    local request = WebRequest.Post(url, body, "text/plain"):Send()
     coroutine.www(request)
-    if request.Error ~= nil then Debug.LogWarning("[hall] log upload failed: " .. request.Error) end
+    if request.Error ~= nil then Debug.LogWarning("[hall] log upload failed: " .. request.Error)
+    else Debug.Log("[hall] log uploaded as " .. request.Text) end
     request:Dispose()
   end)
 end

@@ -99,17 +99,22 @@ public sealed partial class PushSdk
         SMSSubscriptionStateChanged?.Invoke(SmsSubscription, previous);
     }
 
-    // Runs a server call once this device is registered; the task completes on the main thread (after
-    // onResult, which also runs there), or fails there when the call failed.
+    // The previous server call: calls go out one after another, in the order the scripts made them.
+    private Task _lastCall = Task.CompletedTask;
+
+    // Runs a server call once this device is registered and the calls before it are done; the task completes
+    // on the main thread (after onResult, which also runs there), or fails there when the call failed.
     private Task<T> Call<T>(Func<PushWire, string, CancellationToken, Task<T>> work, Action<T>? onResult = null)
     {
         var wire = _wire ?? throw new InvalidOperationException("the push client is not initialised");
         var done = new TaskCompletionSource<T>();
         var cancel = _stop.Token;
-        _ = Task.Run(async () =>
+        var previous = _lastCall;
+        _lastCall = Task.Run(async () =>
         {
             try
             {
+                await previous.ConfigureAwait(false);
                 string id = await _playerId.Task.WaitAsync(cancel).ConfigureAwait(false);
                 var result = await work(wire, id, cancel).ConfigureAwait(false);
                 MainThread.Post(() =>

@@ -37,6 +37,8 @@ public sealed partial class PushSdk : IDisposable
     private PushWire? _wire;
     private bool _requiresConsent, _consentGiven, _paused;
 
+    public PushSdk() => UpdateConsentGate();
+
     /// <summary>The push server; by default the operator's host of this deployment.</summary>
     public string ServerUrl { get; set; } = "http://" + DeploymentSettings.Current.HostUrlHost + "/";
 

@@ -67,7 +67,7 @@ public static class PushEndpoints
             var seconds = Math.Clamp(wait ?? 0, 0, MaxWaitSeconds);
             try
             {
-                return Results.Text((await d.Collect(after ?? 0, TimeSpan.FromSeconds(seconds), hub.Clock, ctx.RequestAborted)).ToJsonString(), "application/json");
+                return Results.Text((await d.Collect(after ?? 0, TimeSpan.FromSeconds(seconds), () => hub.Clock(), ctx.RequestAborted)).ToJsonString(), "application/json");
             }
             catch (OperationCanceledException) { return Results.Empty; }
         });

@@ -21,7 +21,7 @@ public sealed class HallRoadTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_hall_installs_a_game_is_played_and_the_next_start_fetches_only_the_changed_file()
+    public void The_hall_installs_a_game_is_played_and_later_starts_fetch_only_what_changed()
     {
         var platform = new HeadlessPlatform();
         var road = new HallRoad(_op, _device, p => platform.Click(p));
@@ -58,6 +58,20 @@ public sealed class HallRoadTests : IAsyncLifetime
         Assert.StartsWith("lua/Hall/HallTexts.luac?v=", fetched);
         Assert.Equal("新春活动 · 天天有礼", HallDevice.TextOf(HallRoad.Hall + "/Title/Label_Sub"));
         Assert.Equal("点击进入", HallDevice.TextOf(HallRoad.Entry + "/Label_Status"));
+        _device.Shutdown();
+
+        // A new version of the game: its entry offers the update, a click fetches the new zip and opens the table.
+        const string gameTexts = "games/1001/lua/HighCard/HighCardTexts.lua";
+        _op.WriteContent(gameTexts, _op.ReadContent(gameTexts).Replace("下注发牌", "发牌", StringComparison.Ordinal));
+        Assert.Equal([false, true], _op.Pack().Select(p => p.Changed));
+        _op.Resources.Faults.Reset();
+        platform = new HeadlessPlatform();
+        _device.Boot(platform, _op.HostUrl);
+        road.ToHall();
+        Assert.Equal("有新版本，点击更新", HallDevice.TextOf(HallRoad.Entry + "/Label_Status"));
+        road.OpenGame();
+        Assert.Equal("发牌", HallDevice.TextOf(HallRoad.Game + "/BetBar/Btn_Deal/Label"));
+        Assert.Contains("Zips/Game_1001.zip", _op.Resources.Faults.Requests);
     }
 
     [Fact]

@@ -142,8 +142,8 @@ def game_item():
         node("Inner", [sprite(212, 272, "#3B1426FF", 7)]),
         node("Shine", [sprite(212, 120, "#FFFFFF0A", 8)], pos=(0, -76)),
         node("Icon", [texture(160, 160, 9)], pos=(0, -34)),
-        node("Label_Name", [label("", 30, "#FFFFFFFF", 210, 40, 10, shadow="#00000099")], pos=(0, 78)),
-        node("Label_Status", [label("", 18, "#F2D3B0FF", 210, 26, 10)], pos=(0, 112)),
+        node("Label_Name", [label("", 30, "#FFFFFFFF", 210, 40, 10, shadow="#00000099")], pos=(0, 84)),
+        node("Label_Status", [label("", 18, "#F2D3B0FF", 210, 26, 10)], pos=(0, 116)),
         node("Badge", [sprite(74, 30, "#D12D2DFF", 11, "rounded_small")], [
             node("Label", [label("", 16, "#FFFFFFFF", 74, 28, 12)]),
         ], pos=(66, -118), active=False),
@@ -152,7 +152,7 @@ def game_item():
                 node("Fill", [sprite(176, 16, "#F5B942FF", 12, "rounded_small")]),
             ]),
             node("Label_Percent", [label("", 16, "#FFFFFFFF", 176, 20, 13, outline="#00000099")]),
-        ], pos=(0, 40), active=False),
+        ], pos=(0, 53), active=False),
     ], layer=UI_LAYER)}
 
 

@@ -32,7 +32,14 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
     /// service has welcomed the player.</summary>
     public void OpenGame()
     {
-        click(HallDevice.CentreOf(Entry));
+        ClickEntry();
+        WaitForTable();
+    }
+
+    public void ClickEntry() => click(HallDevice.CentreOf(Entry));
+
+    public void WaitForTable()
+    {
         device.RunUntil(() => HallDevice.Find(Game + "/BetBar/Btn_Deal")?.GetComponent<Button>()?.IsEnabled == true,
             "the high-card table, linked and welcomed");
         Assert.Null(HallDevice.Find(Hall));

@@ -18,7 +18,8 @@ public sealed class WindowFactAttribute : FactAttribute
 
 /// <summary>
 /// The same road in a real window, with pictures of the hall and of the game table. They are written to
-/// artifacts/e2e/; with HALL_DOCS_PICTURES=1 also to docs/hall.png and docs/game.png, the README's pictures.
+/// artifacts/e2e/; with HALL_DOCS_PICTURES=1 also to docs/ (hall.png, hall-download.png, game.png), the README's
+/// pictures.
 /// </summary>
 [Collection("Static")]
 public sealed class HallWindowTests : IAsyncLifetime
@@ -50,7 +51,13 @@ public sealed class HallWindowTests : IAsyncLifetime
             AssertGreenish(hall[437, 308], "the high-card icon's felt");
         }
 
-        road.OpenGame();
+        // The entry's bar runs to 100 % while the game unpacks (1 % every 0.05 s once the zip is out).
+        road.ClickEntry();
+        _device.RunUntil(() => HallDevice.Find(HallRoad.Entry + "/Progress/Track")?.GetComponent<ProgressBar>()?.Value is > 0.85f and < 0.95f,
+            "the entry's bar near the end of the unpacking");
+        using (var download = Capture("hall-download"))
+            AssertReddish(download[640, 200], "the hall's backdrop");
+        road.WaitForTable();
         road.PlayRound();
         WaitForPictures(HallRoad.Game + "/Felt", HallRoad.Game + "/Balance/Chip");
         _device.Host.RunFor(0.5f);

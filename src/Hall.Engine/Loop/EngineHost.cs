@@ -9,7 +9,7 @@ namespace Hall.Engine.Loop;
 
 /// <summary>
 /// Owns the world and runs the frame loop, on the thread that created it (the main thread). Frame order: poll input;
-/// main-thread queue; physics steps (FixedUpdate); pending Start()s then Update(); frame tasks; delayed calls;
+/// main-thread queue; physics steps (FixedUpdate, then the simulation and its contact moments); pending Start()s then Update(); frame tasks; delayed calls;
 /// LateUpdate(); draw (BeforeDraw, BeginFrame, Draw, EndFrame); end-of-frame waits; destruction; frame count.
 /// Headless tests drive it with a virtual clock: <see cref="Step"/>, <see cref="RunFor"/>, <see cref="RunUntil"/>.
 /// </summary>
@@ -157,6 +157,7 @@ public sealed partial class EngineHost : IDisposable
                 _fixedAccumulator -= step;
                 Time.fixedTime += step;
                 World.RunFixedUpdates();
+                PhysicsScene.Step(step);
                 Tasks.RunAfterFixedStep();
             }
         }

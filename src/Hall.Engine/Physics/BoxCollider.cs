@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Hall.Engine.Physics;
+
+/// <summary>A box of <see cref="size"/> around <see cref="center"/> (both in the object's local space).</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 center;
+    public Vector3 size = Vector3.One;
+
+    internal override WorldShape GetWorldShape() =>
+        WorldShape.Box(Transform.TransformPoint(center), Transform.Rotation, size / 2 * Transform.LossyScale);
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Hall.Engine.Physics;
+
+/// <summary>A ball of <see cref="radius"/> around <see cref="center"/>; the largest scale axis scales the radius.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+
+    internal override WorldShape GetWorldShape() =>
+        WorldShape.Sphere(Transform.TransformPoint(center), MathF.Abs(radius) * MaxAbs(Transform.LossyScale));
+}

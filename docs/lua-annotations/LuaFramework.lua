@@ -505,6 +505,17 @@ function LuaFramework.Util.MoneyFormat(number) end
 ---@param path string?
 ---@return string
 function LuaFramework.Util.GetFileName(path) end
+---@param ani Animation?
+---@param aniName string?
+---@param speed number
+function LuaFramework.Util.SetAnimationSpeed(ani, aniName, speed) end
+---@param ani Animation?
+---@param aniName string?
+function LuaFramework.Util.ResetAnimationTime(ani, aniName) end
+---@param ani Animation?
+---@param aniName string?
+---@return number
+function LuaFramework.Util.GetAnimationTime(ani, aniName) end
 ---@param render Behaviour?
 ---@return EngineObject
 function LuaFramework.Util.GetMaterial(render) end
@@ -538,6 +549,34 @@ function LuaFramework.Util.getTouchPositionForGameObject(camera, obj) end
 ---@param des SceneObject?
 ---@return Vector3
 function LuaFramework.Util.ConvertScreenPositionForGameObject(srcCamera, desCamera, src, des) end
+---@param camera Behaviour?
+---@param obj SceneObject?
+---@return boolean
+function LuaFramework.Util.getTouchCollide(camera, obj) end
+---@param at Animator?
+---@param name string?
+---@return AnimationClip
+function LuaFramework.Util.GetAnimationClip(at, name) end
+---@param camera Behaviour?
+---@return SceneObject
+function LuaFramework.Util.getTouchCollideObj(camera) end
+---@param rd Rigidbody?
+---@param nRigidbodyConstraints integer
+function LuaFramework.Util.SetRigidbody(rd, nRigidbodyConstraints) end
+---@param rd Rigidbody?
+---@param ve Vector3
+---@param mode ForceMode
+function LuaFramework.Util.AddForce(rd, ve, mode) end
+---@param collider Collider?
+---@param type integer
+---@param nCombine integer
+---@param dynamicFriction number
+function LuaFramework.Util.SetPhysicMaterialCombine(collider, type, nCombine, dynamicFriction) end
+---@param ani Animation?
+---@param key string?
+---@param bReverse boolean
+---@param speed integer
+function LuaFramework.Util.SetAnimationReverse(ani, key, bReverse, speed) end
 ---@param value number
 ---@return boolean
 function LuaFramework.Util.IsNaN(value) end

@@ -1,0 +1,15 @@
+---@meta
+-- Generated from the class registrations; do not edit.
+
+---@class RigidbodyConstraints
+---@field None integer
+---@field FreezePositionX integer
+---@field FreezePositionY integer
+---@field FreezePositionZ integer
+---@field FreezeRotationX integer
+---@field FreezeRotationY integer
+---@field FreezeRotationZ integer
+---@field FreezePosition integer
+---@field FreezeRotation integer
+---@field FreezeAll integer
+RigidbodyConstraints = {}

@@ -83,13 +83,12 @@ public sealed class HallRoadTests : IAsyncLifetime
         road.ToHall();
         const string tip = HallRoad.Hall + "/Tip/Label_Tip";
 
-        Util.CallMethod("HallManager", "EnableZhikouling", "1001", "845120", "0");
+        // A friend's invite copied while the app was in the background: the hall shows its room on resuming.
+        platform.Clipboard = "好友邀请你 [Qelvora吱口令] 游戏[1001]房间[845120]局数[8]";
+        Resume(platform);
         Assert.Equal("检测到房间口令：845120", HallDevice.TextOf(tip));
-
-        platform.SetPaused(true);
-        _device.Host.RunFor(0.1f);
-        platform.SetPaused(false);
-        _device.Host.RunFor(0.1f);
+        Assert.Equal("", platform.Clipboard);
+        Resume(platform);
         Assert.Equal("欢迎回来！", HallDevice.TextOf(tip));
         _device.Host.RunFor(2.5f);
         Assert.Null(HallDevice.Find(HallRoad.Hall + "/Tip"));
@@ -101,10 +100,10 @@ public sealed class HallRoadTests : IAsyncLifetime
         Util.CallMethod("HallManager", "LoadUserCustomizeHead", picked);
         Assert.Equal(24, HallDevice.Get<TextureWidget>(HallRoad.Hall + "/UserInfo/Avatar").Texture!.width);
 
-        click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
+        Click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
         Assert.Equal("Settings", HallDevice.TextOf(HallRoad.Hall + "/Menu/Btn_Setting/Label"));
         Assert.Equal("High Card", HallDevice.TextOf(HallRoad.Entry + "/Label_Name"));
-        click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
+        Click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
         Assert.Equal("高低牌", HallDevice.TextOf(HallRoad.Entry + "/Label_Name"));
         road.AssertNoFailures();
 
@@ -112,7 +111,15 @@ public sealed class HallRoadTests : IAsyncLifetime
         Assert.True(_device.Logged("[hall] closed"), "HallManager.OnDestroy ran before the Lua state closed");
     }
 
-    void click(HeadlessPlatform platform, string path)
+    void Resume(HeadlessPlatform platform)
+    {
+        platform.SetPaused(true);
+        _device.Host.RunFor(0.1f);
+        platform.SetPaused(false);
+        _device.Host.RunFor(0.1f);
+    }
+
+    void Click(HeadlessPlatform platform, string path)
     {
         platform.Click(HallDevice.CentreOf(path));
         _device.Host.RunFor(0.1f);

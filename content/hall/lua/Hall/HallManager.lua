@@ -90,6 +90,7 @@ function HallManager.Start()
   local loading = LuaFramework.LuaHelper.GetLoadingManager()
   HallPanel.Open(HallManager.games, function(go)
     if loading ~= nil then loading:ShowLoading(false, LoadingProgressType.None) end
+    GM():CheckClipboardData()
   end)
 end
 
@@ -133,7 +134,7 @@ function HallManager.OnGameExit(result)
   Debug.Log("[hall] back in the hall from game " .. (current and current.kindId or "?"))
 end
 
--- The frame found a room code on the clipboard.
+-- The frame found an invite on the clipboard: "… [Qelvora吱口令] … [game] … [room] … [extra] …".
 function HallManager.EnableZhikouling(kind, room, extra)
   Debug.Log("[hall] room code " .. tostring(kind) .. " " .. tostring(room) .. " " .. tostring(extra))
   HallPanel.ShowTip(Ui.Text("Hall_Code") .. tostring(room))
@@ -143,6 +144,8 @@ end
 function HallManager.OnResume()
   HallPanel.Show(HallManager.currentGame == nil)
   HallPanel.ShowTip(Ui.Text("Hall_Welcome"))
+  -- a friend's invite copied while the app was away
+  GM():CheckClipboardData()
 end
 
 -- The frame is shutting the hall down (the Lua state closes right after).

@@ -64,14 +64,14 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
     }
 
     /// <summary>Back to the hall: the table and its connection are gone, the entry says the game is ready.</summary>
-    public void BackToHall()
+    public void BackToHall(params string[] alsoExpected)
     {
         click(HallDevice.CentreOf(Game + "/Btn_Back"));
         device.RunUntil(() => HallDevice.Find(Entry) != null && HallDevice.Find(Game) == null && op.Gateway.Sessions.Count == 0,
             "the hall again, the game's connection closed");
         Assert.Equal("点击进入", HallDevice.TextOf(Entry + "/Label_Status"));
         Assert.True(device.Logged("[hall] back in the hall from game 1001"));
-        AssertNoFailures();
+        AssertNoFailures(alsoExpected);
     }
 
     // The demo operator offers no app download address: the version check logs that error on every start; and
@@ -79,7 +79,7 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
     static readonly string[] Expected = ["[Error] 更新下载链接为空", "[Error] ReceiveCallback 套接字异常"];
 
     /// <summary>No script error, exception or unexpected error line so far.</summary>
-    public void AssertNoFailures() =>
+    public void AssertNoFailures(params string[] alsoExpected) =>
         Assert.DoesNotContain(device.Log, l => (l.StartsWith("[Exception]", StringComparison.Ordinal) || l.StartsWith("[Error]", StringComparison.Ordinal))
-                                           && !Expected.Contains(l));
+                                           && !Expected.Contains(l) && !alsoExpected.Contains(l));
 }

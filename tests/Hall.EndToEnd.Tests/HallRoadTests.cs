@@ -111,6 +111,28 @@ public sealed class HallRoadTests : IAsyncLifetime
         Assert.True(_device.Logged("[hall] closed"), "HallManager.OnDestroy ran before the Lua state closed");
     }
 
+    [Fact]
+    public async Task The_table_tells_the_player_when_the_service_or_the_connection_goes()
+    {
+        var platform = new HeadlessPlatform();
+        var road = new HallRoad(_op, _device, p => platform.Click(p));
+        _device.Boot(platform, _op.HostUrl);
+        road.ToHall();
+        road.OpenGame();
+        const string status = HallRoad.Game + "/Label_Status";
+        const string deal = HallRoad.Game + "/BetBar/Btn_Deal";
+
+        Assert.True(await _op.Gateway.RemoveServiceAsync(Hall.Operator.Games.HighCardProtocol.ServiceId));
+        _device.RunUntil(() => HallDevice.TextOf(status) == "游戏服务已关闭", "the table hears the service is gone");
+        Assert.False(HallDevice.Get<Button>(deal).IsEnabled);
+
+        Assert.Single(_op.Gateway.Sessions).Abort();
+        _device.RunUntil(() => HallDevice.TextOf(status) == "与游戏服务器的连接已断开", "the table hears the connection is lost");
+        Assert.True(_device.Logged("[Error] 检测断网"));
+
+        road.BackToHall("[Error] 检测断网");
+    }
+
     void Resume(HeadlessPlatform platform)
     {
         platform.SetPaused(true);

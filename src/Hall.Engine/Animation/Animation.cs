@@ -5,8 +5,8 @@ namespace Hall.Engine.Animation;
 
 /// <summary>
 /// The legacy animation component: named states, one per clip added, played by name. Playing a state stops the
-/// others. Each frame, after Update, the playing states advance by the game time and show their pose; events
-/// reach this object's behaviours by method name. The default <see cref="clip"/> plays on start when
+/// others. Each frame, in this component's Update, the playing states advance by the game time and show their
+/// pose; events reach this object's behaviours by method name. The default <see cref="clip"/> plays on start when
 /// <see cref="playAutomatically"/> is set.
 /// </summary>
 public sealed class Animation : Behaviour

@@ -11,9 +11,9 @@ public readonly record struct AnimatorStateInfo(string stateName, float normaliz
 
 /// <summary>
 /// Plays the states of its <see cref="runtimeAnimatorController"/>, one at a time: it enters the first state on
-/// start, <see cref="Play"/> switches. Each frame, after Update, the state's clip advances by the game time times
-/// <see cref="speed"/> and the state's speed; clips that do not loop hold their last pose (or go on to the state's
-/// next state). Events reach this object's behaviours by method name.
+/// start, <see cref="Play"/> switches. Each frame, in this component's Update, the state's clip advances by the
+/// game time times <see cref="speed"/> and the state's speed; clips that do not loop hold their last pose (or go
+/// on to the state's next state). Events reach this object's behaviours by method name.
 /// </summary>
 public sealed class Animator : Behaviour
 {

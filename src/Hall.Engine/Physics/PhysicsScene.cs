@@ -37,7 +37,11 @@ internal sealed partial class PhysicsScene
         else { _ignoredLayers[a] &= ~(1u << b); _ignoredLayers[b] &= ~(1u << a); }
     }
 
-    public bool LayersIgnored(int a, int b) => (_ignoredLayers[a] & (1u << b)) != 0;
+    public bool LayersIgnored(int a, int b)
+    {
+        if (a is < 0 or > 31 || b is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0..31");
+        return (_ignoredLayers[a] & (1u << b)) != 0;
+    }
 
     /// <summary>A collider as the step sees it: its shape, bounds and body (null when static).</summary>
     private readonly record struct Entry(Collider Collider, WorldShape Shape, Bounds Bounds, Rigidbody? Body);
@@ -55,6 +59,7 @@ internal sealed partial class PhysicsScene
     {
         if (dt <= 0) return;
         Integrate(dt);
+        if (_colliders.Count == 0 && _pairs.Count == 0) return; // a scene without colliders costs nothing more
         CollectEntries();
         _manifolds.Clear();
         var touching = new List<(Entry A, Entry B, Contact Contact, bool Trigger)>();
@@ -73,6 +78,7 @@ internal sealed partial class PhysicsScene
 
     private void Integrate(float dt)
     {
+        if (_bodies.Count == 0) return;
         foreach (var body in _bodies.ToArray())
         {
             if (!body.IsAlive) { _bodies.Remove(body); continue; }

@@ -7,7 +7,7 @@ namespace Hall.Operator;
 /// <summary>
 /// The demo operator. Subcommands:
 ///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]   publish the content folder
-///   serve [--root DIR] [--port N] [--answers FILE] [--gateway N]             run the operator's web server (and the gateway)
+///   serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR] run the operator's web server (and the gateway)
 ///   gateway [--port N]                                                       run the TCP gateway with the demo game
 ///   push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]     send a push through a running operator
 /// </summary>
@@ -38,7 +38,7 @@ public static class Program
     {
         if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]");
-        Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE] [--gateway N]");
+        Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR]");
         Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
         Console.Error.WriteLine("       Hall.Operator push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]");
         return 2;
@@ -66,7 +66,7 @@ public static class Program
         int port = command.Value("--port") is { } p ? int.Parse(p, System.Globalization.CultureInfo.InvariantCulture) : DefaultPort();
         var answers = command.Value("--answers") is { } file ? new StartupAnswerStore(file) : StartupAnswerStore.FromDefaultFile();
         using var gateway = command.Flag("--gateway") ? StartGateway(command.Value("--gateway"), answers) : null;
-        await using var server = BuildServer(root, port, answers);
+        await using var server = BuildServer(root, port, answers, command.Value("--data"));
         await server.StartAsync().ConfigureAwait(false);
         Console.WriteLine("operator listening on " + server.BaseUrl + " (resources below " + server.BaseUrl + "Android/)");
         // The host turns SIGTERM and Ctrl+C into its stopping signal.
@@ -80,12 +80,14 @@ public static class Program
     public static OperatorWebServer BuildServer(string publishRoot, int port, string? answersFile = null) =>
         BuildServer(publishRoot, port, answersFile != null ? new StartupAnswerStore(answersFile) : StartupAnswerStore.FromDefaultFile());
 
-    public static OperatorWebServer BuildServer(string publishRoot, int port, StartupAnswerStore answers)
+    /// <param name="dataFolder">Where the operator keeps what clients send (log uploads); "operator-data" by default.</param>
+    public static OperatorWebServer BuildServer(string publishRoot, int port, StartupAnswerStore answers, string? dataFolder = null)
     {
         var server = new OperatorWebServer(port);
         new ResourceServer(publishRoot).AddTo(server);
         StartupEndpoints.AddTo(server, answers, () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot));
         PushEndpoints.AddTo(server, new PushHub(DeploymentSettings.Current.PushAppId));
+        new LogUploadEndpoint(dataFolder ?? "operator-data").AddTo(server);
         return server;
     }
 

@@ -9,6 +9,5 @@ static partial class ScriptClasses
         LuaClass.For<global::Hall.Frame.logging.LogManager>("LogManager")
             .Methods("Initlize", "CloseStream", "DeleteAllLogs", "UploadAllLog", "UploadCurLog", "UploadDayLog", "UploadLog")
             .Fields("LOG_URL", "IsOpenUploadLog", "IsOpenWriteLog")
-            .ReadOnly("CurLogPath", "LogDir", "Instance")
-            .AllowMissing();
+            .ReadOnly("CurLogPath", "LogDir", "Instance");
 }

@@ -9,6 +9,5 @@ static partial class ScriptClasses
         LuaClass.For<global::Hall.Frame.network.NetworkPing>("NetworkPing")
             .Methods("SendPing", "StopPing", "SetPingFunction")
             .Fields("mPingIP", "mPingValue", "mPingWaitTime", "mPingDelayTime")
-            .ReadOnly("Instance")
-            .AllowMissing();
+            .ReadOnly("Instance");
 }

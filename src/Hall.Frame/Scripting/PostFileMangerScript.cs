@@ -8,6 +8,5 @@ static partial class ScriptClasses
     static LuaClass PostFileMangerClass() =>
         LuaClass.For<global::Hall.Frame.platform.PostFileManger>("PostFileManger")
             .Methods("GetTexFromBase64String")
-            .ReadOnly("Instance")
-            .AllowMissing();
+            .ReadOnly("Instance");
 }

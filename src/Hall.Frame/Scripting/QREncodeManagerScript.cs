@@ -8,6 +8,5 @@ static partial class ScriptClasses
     static LuaClass QREncodeManagerClass() =>
         LuaClass.For<global::Hall.Frame.platform.QREncodeManager>("QREncodeManager")
             .Methods("Encode", "ClearCode", "setQRSize", "GenerateQRCode")
-            .ReadOnly("Instance")
-            .AllowMissing();
+            .ReadOnly("Instance");
 }

@@ -31,8 +31,8 @@ public partial class LogManager
         get { lock (_gate) return logList.Count; }
     }
 
-    // Called by the engine log on the thread that logged.
-    void OnLogMessage(string message, string stackTrace, LogType type)
+    /// <summary>Takes one engine log line; called by the engine log on the thread that logged.</summary>
+    internal void Collect(string message, string stackTrace, LogType type)
     {
         if (!IsOpenWriteLog) return;
         string now = DateTime.Now.ToString(CultureInfo.CurrentCulture);

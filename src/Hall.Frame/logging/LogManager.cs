@@ -60,18 +60,22 @@ public partial class LogManager : Singleton<LogManager>
         if (IsOpenWriteLog && !_subscribed)
         {
             _subscribed = true;
-            Debug.LogMessageReceivedThreaded += OnLogMessage;
+            Debug.LogMessageReceivedThreaded += Collect;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed)
-        {
-            Debug.LogMessageReceivedThreaded -= OnLogMessage;
-            _subscribed = false;
-        }
+        DetachFromEngineLog();
         CloseStream();
+    }
+
+    /// <summary>Stops taking the engine's log lines (tests feed lines through <see cref="Collect"/> alone).</summary>
+    internal void DetachFromEngineLog()
+    {
+        if (!_subscribed) return;
+        Debug.LogMessageReceivedThreaded -= Collect;
+        _subscribed = false;
     }
 
     bool _subscribed;

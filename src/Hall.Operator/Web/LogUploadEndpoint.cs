@@ -112,10 +112,10 @@ public sealed class LogUploadEndpoint
         var plain = new StringBuilder();
         foreach (char c in name)
             if (char.IsAsciiLetterOrDigit(c) || c is ' ' or '-' or '_' or '(' or ')' or '.') plain.Append(c);
-        string result = plain.ToString().Trim().TrimStart('.');
+        string result = plain.ToString();
         if (result.EndsWith(".log", StringComparison.OrdinalIgnoreCase)) result = result[..^4];
         if (result.Length > MaxNameLength) result = result[..MaxNameLength];
-        result = result.Trim().TrimEnd('.');
+        result = result.Trim().Trim('.').Trim();
         return result.Length == 0 ? "upload" : result;
     }
 }

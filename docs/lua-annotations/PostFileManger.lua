@@ -4,3 +4,6 @@
 ---@class PostFileManger : Behaviour
 ---@field Instance PostFileManger read-only
 PostFileManger = {}
+---@param tempString string?
+---@param action function?
+function PostFileManger:GetTexFromBase64String(tempString, action) end

@@ -135,7 +135,7 @@ public sealed class QrCodeTests : IDisposable
         _qr.Encode(plain, "dropped");
         _qr.Encode(null, "dropped");
         Assert.Single(plain.GetComponents<Component>());
-        Assert.Empty(_log.Lines.Where(l => l.Type == LogType.Error));
+        Assert.DoesNotContain(_log.Lines, l => l.Type == LogType.Error);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public class Main : Behaviour
     protected override void Awake()
     {
         AppFacade.Instance.StartUp();
+        Hall.Frame.effects.EffectComponents.Register();
         AppConst.initPlatform();
     }
 }

@@ -177,3 +177,31 @@ public sealed class VisualComponentTests : IDisposable
         Assert.Same(other.shader, mats[2]!.shader);
     }
 }
+
+[Collection("Static")]
+public sealed class ParticleTests : IDisposable
+{
+    readonly FrameTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Particles_are_emitted_at_their_rate_live_their_lifetime_and_keep_the_order_ControlParticle_gives()
+    {
+        var o = new SceneObject("sparks");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.emissionRate = 20;
+        ps.startLifetime = 0.5f;
+        ps.sharedMaterial = new Material(Shader.DefaultName);
+        var control = o.AddComponent<ControlParticle>();
+        control.renderQueue = 3300;
+        _host.Host.RunFor(1f);
+        Assert.InRange(ps.particleCount, 9, 11); // half a second's worth alive at a time
+        Assert.All(ps.Positions, p => Assert.InRange(p.Length(), 0, 0.51f));
+        Assert.Equal(3300, ps.sharedMaterial!.renderQueue);
+
+        ps.Stop();
+        _host.Host.RunFor(0.6f);
+        Assert.Equal(0, ps.particleCount);
+    }
+}

@@ -37,6 +37,9 @@ public partial class OneSignalManager
 
     protected override void OnDestroy() => Unsubscribe();
 
+    // The long poll to the push server ends with the app.
+    protected override void OnApplicationQuit() => PushSdk.ResetDefault();
+
     private void Unsubscribe()
     {
         Sdk.NotificationOpened -= OnNotificationOpened;

@@ -181,6 +181,9 @@ public sealed class PushTests : IAsyncLifetime
         Assert.Contains(("Cannot toggle RequiresPrivacyConsent from TRUE to FALSE", LogType.Error), _log.Lines);
         Assert.True(PushSdk.Default.RequiresPrivacyConsent);
 
+        _t.Eval("Push():SetLogLevel(5) Push():SetAlertLevel(2)");
+        Assert.Equal((PushLogLevel.Debug, PushLogLevel.Error), (PushSdk.Default.LogLevel, PushSdk.Default.AlertLevel));
+
         _t.Eval("Push():Initialize('not-our-app')");
         _t.Frame.Host.RunFor(1);
         Assert.Empty(_hub.Devices); // held back until consent is given

@@ -156,7 +156,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
         Rlgl.LoadIdentity();
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        bool custom = _shaders.Begin(material, this);
+        bool custom = _shaders.Begin(material, this, model);
         var main = material.mainTexture;
         Rlgl.SetTexture(main != null ? TextureId(main) : Rlgl.GetTextureIdDefault());
         Color32 tint = custom ? new Color32(255, 255, 255, 255) : material.color;

@@ -8,13 +8,22 @@ internal sealed class RaylibShaders : IDisposable
 {
     private readonly List<Shader> _compiled = new();
 
-    /// <summary>Enters shader mode for a material with its own shader; false for the built-in one (default program).</summary>
-    public bool Begin(Material material, RaylibRenderer renderer)
+    /// <summary>Enters shader mode for a material with its own shader; false for the built-in one (default program).
+    /// Meshes reach the vertex stage in world space, so a shader that bends a mesh in its own space declares
+    /// "_ObjectToWorld" / "_WorldToObject" (mat4, column vectors) and gets the drawn object's matrices.</summary>
+    public bool Begin(Material material, RaylibRenderer renderer, System.Numerics.Matrix4x4? model = null)
     {
         if (material.shader.Name == Shader.DefaultName) return false;
         var program = Compile(material.shader);
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault()) return false;
         RL.BeginShaderMode(program);
+        if (model is { } m)
+        {
+            int toWorld = RL.GetShaderLocation(program, "_ObjectToWorld"), toObject = RL.GetShaderLocation(program, "_WorldToObject");
+            if (toWorld >= 0) RL.SetShaderValueMatrix(program, toWorld, System.Numerics.Matrix4x4.Transpose(m));
+            if (toObject >= 0 && System.Numerics.Matrix4x4.Invert(m, out var inverse))
+                RL.SetShaderValueMatrix(program, toObject, System.Numerics.Matrix4x4.Transpose(inverse));
+        }
         foreach (var (name, value) in material.Floats)
         {
             int loc = RL.GetShaderLocation(program, name);

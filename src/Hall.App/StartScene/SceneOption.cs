@@ -10,6 +10,7 @@ public sealed class SceneOption
 {
     public const string Usage = """
           --scene start       show the start scene by itself
+          --scene rub         a card to rub open with the mouse (or a finger)
           --show DIALOG       with --scene start: none, loading, tip, confirm or notice
         """;
 
@@ -32,11 +33,15 @@ public sealed class SceneOption
             }
             rest.Add(args[i]);
         }
-        if (o.Scene != null && o.Scene != "start") return (null, args, $"unknown scene \"{o.Scene}\" (known: start)");
+        if (o.Scene is not (null or "start" or "rub")) return (null, args, $"unknown scene \"{o.Scene}\" (known: start, rub)");
         if (!StartSceneObjects.Dialogs.Contains(o.Show)) return (null, args, $"unknown dialog \"{o.Show}\" (one of {string.Join(", ", StartSceneObjects.Dialogs)})");
         return (o.Scene == null ? null : o, rest.ToArray(), null);
     }
 
     /// <summary>Builds the chosen scene once the host exists.</summary>
-    public void Build(EngineHost host) => StartSceneObjects.Load().Show(Show);
+    public void Build(EngineHost host)
+    {
+        if (Scene == "rub") Hall.Frame.effects.RubCardDemoScene.Build().DealAgainWhenDone();
+        else StartSceneObjects.Load().Show(Show);
+    }
 }

@@ -50,6 +50,29 @@ public sealed class RubCardDemoScene
         return new RubCardDemoScene { Camera = camera, Root = root, Card = card, BackTexture = back, FaceTexture = face };
     }
 
+    /// <summary>Puts the card back on the table a second after it was opened and hidden, for another rub.</summary>
+    public void DealAgainWhenDone()
+    {
+        var dealer = Camera.SceneObject.AddComponent<Dealer>();
+        dealer.Scene = this;
+    }
+
+    sealed class Dealer : Behaviour
+    {
+        public RubCardDemoScene? Scene;
+        float _hiddenFor;
+
+        protected override void Update()
+        {
+            if (Scene == null || Scene.Root.ActiveSelf) { _hiddenFor = 0; return; }
+            _hiddenFor += Hall.Engine.Loop.Time.deltaTime;
+            if (_hiddenFor < 1) return;
+            Scene.Root.SetActive(true);
+            Scene.Card.Begin();
+            Scene.Card.SetRubingCardTexture(Scene.FaceTexture, Scene.FaceTexture);
+        }
+    }
+
     /// <summary>The screen point (pixels, top-left origin) of a point of the card's grid, lifted by <paramref name="lift"/>.</summary>
     public Vector2 ScreenPoint(float x, float z, float lift = 0)
     {

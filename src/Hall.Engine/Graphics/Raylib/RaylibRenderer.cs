@@ -124,8 +124,9 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
         // Triangles of either winding show: culling is off while they are drawn.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(id);
+        // Begin first: a change of draw mode puts the batch back on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         for (int i = 0; i + 2 < vertices.Length; i += 3)
             for (int k = 0; k < 3; k++)
             {
@@ -158,9 +159,10 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
         Rlgl.DisableBackfaceCulling();
         bool custom = _shaders.Begin(material, this, model);
         var main = material.mainTexture;
-        Rlgl.SetTexture(main != null ? TextureId(main) : Rlgl.GetTextureIdDefault());
         Color32 tint = custom ? new Color32(255, 255, 255, 255) : material.color;
+        // Begin first: a change of draw mode puts the batch back on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(main != null ? TextureId(main) : Rlgl.GetTextureIdDefault());
         foreach (var i in tris)
         {
             var p = Vector3.Transform(verts[i], model);

@@ -539,12 +539,12 @@ function LuaFramework.Util.SetResolution(width, height, isFullScreen) end
 ---@param objName string?
 ---@return SceneObject
 function LuaFramework.Util.CloneObject(srcObj, objName) end
----@param camera Behaviour?
+---@param camera Camera?
 ---@param obj SceneObject?
 ---@return Vector3
 function LuaFramework.Util.getTouchPositionForGameObject(camera, obj) end
----@param srcCamera Behaviour?
----@param desCamera Behaviour?
+---@param srcCamera Camera?
+---@param desCamera Camera?
 ---@param src SceneObject?
 ---@param des SceneObject?
 ---@return Vector3

@@ -39,7 +39,7 @@ function SDKLoginManager:CaptureScreenshot(fileName, x, y, width, height, onComp
 ---@param y integer
 ---@param width integer
 ---@param height integer
----@param camera Behaviour?
+---@param camera Camera?
 ---@param onComplete function?
 ---@param onCompleteTex function?
 function SDKLoginManager:CameraCapture(fileName, x, y, width, height, camera, onComplete, onCompleteTex) end

@@ -28,7 +28,7 @@ public class CardRubBenchmarks
     private RubCardDemoScene? _scene;
     private int _frame;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(Bare))]
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
@@ -51,8 +51,12 @@ public class CardRubBenchmarks
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
-    [IterationSetup(Target = nameof(Rubbing))]
-    public void PressOnTheCard() => _scene!.Card.Step(true, false, new Vector3(0.3f, 0.5f, 0));
+    [GlobalSetup(Target = nameof(Rubbing))]
+    public void SetupPressed()
+    {
+        Setup();
+        _scene!.Card.Step(true, false, new Vector3(0.3f, 0.5f, 0));
+    }
 
     [Benchmark(Baseline = true, Description = "bare frame: card lying flat")]
     public void Bare()
@@ -85,7 +89,7 @@ public class CardRubHeadlessBenchmarks
     private HeadlessPlatform? _platform;
     private int _frame;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(Bare))]
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
@@ -103,17 +107,11 @@ public class CardRubHeadlessBenchmarks
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
-    [IterationSetup(Target = nameof(Rubbing))]
-    public void PressOnTheCard()
+    [GlobalSetup(Target = nameof(Rubbing))]
+    public void SetupPressed()
     {
+        Setup();
         _platform!.EnqueueTouch(0, new Vector2(400, 360), TouchPhase.Began);
-        _host!.Step(1f / 60);
-    }
-
-    [IterationCleanup(Target = nameof(Rubbing))]
-    public void Lift()
-    {
-        _platform!.EnqueueTouch(0, new Vector2(400, 360), TouchPhase.Ended);
         _host!.Step(1f / 60);
     }
 

@@ -9,11 +9,11 @@
 ---@field MaxDistanceX number
 ---@field MaxDistanceY number
 ---@field CardShowTime number
----@field FinallyCardTexure EngineObject
+---@field FinallyCardTexure Texture
 RubCard = {}
 function RubCard:Begin() end
----@param rubTexture EngineObject?
----@param finallyTexture EngineObject?
+---@param rubTexture Texture?
+---@param finallyTexture Texture?
 function RubCard:SetRubingCardTexture(rubTexture, finallyTexture) end
 ---@param lt table?
 ---@param func function?

@@ -549,7 +549,7 @@ function LuaFramework.Util.getTouchPositionForGameObject(camera, obj) end
 ---@param des SceneObject?
 ---@return Vector3
 function LuaFramework.Util.ConvertScreenPositionForGameObject(srcCamera, desCamera, src, des) end
----@param camera Behaviour?
+---@param camera Camera?
 ---@param obj SceneObject?
 ---@return boolean
 function LuaFramework.Util.getTouchCollide(camera, obj) end
@@ -557,7 +557,7 @@ function LuaFramework.Util.getTouchCollide(camera, obj) end
 ---@param name string?
 ---@return AnimationClip
 function LuaFramework.Util.GetAnimationClip(at, name) end
----@param camera Behaviour?
+---@param camera Camera?
 ---@return SceneObject
 function LuaFramework.Util.getTouchCollideObj(camera) end
 ---@param rd Rigidbody?

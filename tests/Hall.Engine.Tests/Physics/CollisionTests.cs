@@ -71,6 +71,16 @@ public sealed class CollisionTests : IDisposable
         _t.Host.RunFor(0.05f);
         Assert.Equal("ball.CollisionExit(floor)", _journal.Last(l => l.StartsWith("ball.")));
         Assert.True(ball.Transform.Position.Y < 0.5f); // falling now
+
+        // a destroyed partner: the survivor hears the exit, nothing reaches the destroyed object
+        floor.GetComponent<BoxCollider>()!.Enabled = true;
+        _t.Host.RunFor(0.3f);
+        Assert.Equal("ball.CollisionStay(floor)", _journal.Last(l => l.StartsWith("ball.")));
+        EngineObject.Destroy(floor);
+        _t.Host.Step(0); // carries out the destruction without a physics step
+        _journal.Clear();
+        _t.Host.RunFor(0.05f);
+        Assert.Equal(["ball.CollisionExit(floor)"], _journal);
     }
 
     [Theory]

@@ -4,7 +4,7 @@
 # when there is no display). Extra arguments go to the app (see README: "Command line").
 #
 # State lives in .run/ (HALL_RUN_DIR): published/ is what the operator serves, data/ the app's persistent data
-# folder (HALL_DATA). A second run packs again, which publishes a new version only of the packages whose files
+# folder (HALL_DATA), startup-answers.json what the operator answers at start-up. A second run packs again, which publishes a new version only of the packages whose files
 # changed, so the app fetches just those files. Ports: HALL_PORT (web, default from Config/deployment.json,
 # 18600) and HALL_GATEWAY_PORT (default 18601).
 set -euo pipefail
@@ -22,7 +22,15 @@ mkdir -p "$run_dir"
 
 dotnet "$operator" pack --content content --out "$run_dir/published" --encipher-scripts
 
-dotnet "$operator" serve --root "$run_dir/published" --port "$port" --gateway "$gateway_port" >"$run_dir/operator.log" 2>&1 &
+# The operator's answers at start-up, editable while it runs: the shipped ones, with an app download address
+# (where a newer build would be offered) on this operator and this gateway's port.
+answers=$run_dir/startup-answers.json
+[ -f "$answers" ] || sed -e "s|\"downloadUrl\": \"\"|\"downloadUrl\": \"http://127.0.0.1:$port/download/\"|" \
+  -e "s|\"GameGateway\": \"[^\"]*\"|\"GameGateway\": \"127.0.0.1:$gateway_port\"|" \
+  src/Hall.Operator/bin/Release/net10.0/Config/startup-answers.json >"$answers"
+
+dotnet "$operator" serve --root "$run_dir/published" --port "$port" --gateway "$gateway_port" --answers "$answers" \
+  >"$run_dir/operator.log" 2>&1 &
 operator_pid=$!
 trap 'kill "$operator_pid" 2>/dev/null || true; wait "$operator_pid" 2>/dev/null || true' EXIT
 for _ in $(seq 1 100); do

@@ -75,6 +75,16 @@ public sealed class RubCardWindowTests : IDisposable
         Assert.NotEqual(new Rect(0, 0, 1, 1), scene.Camera.rect);
         var shaken = Shot(host, "shaken");
         Assert.True(Near(At(shaken, scene.ScreenPoint(8f, 3.45f)), RubCardDemoScene.Face, 16), "shaken view still shows the card");
+
+        // A fold drawn in one shaken frame leaves nothing behind in the next: each frame starts with a clean depth.
+        card.Begin();
+        card.Step(true, false, start);
+        card.Step(true, false, start + new Vector3(4f / 15, 0, 0));
+        host.Step(1f / 30);
+        card.Step(false, true, start);
+        var after = Shot(host, "shaken-flat");
+        Assert.NotEqual(new Rect(0, 0, 1, 1), scene.Camera.rect);
+        Assert.True(IsBack(At(after, scene.ScreenPoint(5.2f, 3.45f))), $"flattened card shows its back where the flap was: {At(after, scene.ScreenPoint(5.2f, 3.45f))}");
     }
 
     string Shot(EngineHost host, string name)

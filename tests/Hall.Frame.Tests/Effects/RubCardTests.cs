@@ -113,6 +113,29 @@ public sealed class RubCardTests : IDisposable
     }
 
     [Fact]
+    public void Scripts_set_the_limits_and_the_pictures_through_the_cards_members()
+    {
+        var setUp = (LuaFunctionRef)_t.Lua.Eval("""
+            return function(card)
+              card.MaxDistanceX = 5
+              card.CardShowTime = 0.25
+              card:SetRubingCardTexture(Texture2D.New(4, 4), Texture2D.New(8, 8))
+              return card.CardWidth, card.MaxDistanceX
+            end
+            """)!;
+        var r = setUp.Call(_t.Card);
+        Assert.Equal(68L, Convert.ToInt64(r[0]));
+        Assert.Equal(5.0, Convert.ToDouble(r[1]));
+        Assert.Equal(4, _t.Material.GetTexture("_SecTex")!.width);
+        _t.Down(V(0.31f, 0.5f));
+        _t.MoveTo(V(0.31f + 5f / 15 + 0.01f, 0.5f)); // a limit of 5 opens after a third of the screen
+        Assert.True(_t.Card.IsOpened);
+        Assert.Equal(8, _t.Material.GetTexture("_SecTex")!.width);
+        _t.RunFor(0.3f);
+        Assert.False(_t.Scene.Root.ActiveSelf);
+    }
+
+    [Fact]
     public void Releasing_before_the_limit_flattens_at_once_and_stops_the_scripts_tweens_only()
     {
         float scripted = 0, bridged = 0;

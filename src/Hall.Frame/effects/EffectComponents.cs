@@ -15,6 +15,9 @@ public static class EffectComponents
         ComponentRegistry.Register<UIFontInit>();
         ComponentRegistry.Register<SaveUIName>();
         ComponentRegistry.Register<ShaderFinder>();
+        ComponentRegistry.Register<RubCard>();
+        ComponentRegistry.Register<ShakeCamera>();
+        ComponentRegistry.Register<GradientText>();
         ComponentRegistry.Register<platform.ExchangeWebView>();
         ComponentRegistry.Register<platform.WebViewObject>();
     }

@@ -47,6 +47,7 @@ public partial class LogManager : Singleton<LogManager>
     {
         LogDirPath = Application.persistentDataPath.TrimEnd('/', '\\') + "/Logs/";
         Directory.CreateDirectory(LogDirPath);
+        LogSecrets.Prepare();
         lock (_gate) logList.Clear();
         Initlize();
     }

@@ -17,6 +17,10 @@ internal static class LogSecrets
 
     static string[] Secrets => _secrets ??= Load();
 
+    /// <summary>Reads the secrets now, on the calling thread, so that collecting a line never takes the settings'
+    /// lock (the log manager's lock is the last one any thread takes).</summary>
+    public static void Prepare() => _ = Secrets;
+
     /// <summary>The text with every known secret masked (the same instance when it holds none).</summary>
     public static string Mask(string text)
     {

@@ -1,68 +1,78 @@
 using Hall.Engine.Logging;
 using Hall.Frame.Tests.Resources;
+using Hall.Operator;
 using Hall.Operator.Web;
+using LuaFramework;
 
 namespace Hall.Frame.Tests.Services;
 
-/// <summary>The whole road of a log upload: the manager hands the file to a hall script, which posts it to the
-/// operator's upload endpoint (a real server on loopback).</summary>
+/// <summary>The whole road of a log upload: the manager hands the file to the shipped hall script, which posts it
+/// to the demo operator's upload endpoint (the operator's real server on loopback).</summary>
 [Collection("Static")]
 public sealed class LogUploadScriptTests : IAsyncLifetime
 {
-    const string UploadScript = """
-        HallManager = { requests = {} }
-        local function escape(s) return (s:gsub("[^%w%-%._]", function(c) return string.format("%%%02X", c:byte()) end)) end
-        function HallManager.UploadLogFile(path)
-            local file = assert(io.open(path, "rb"))
-            local body = file:read("a")
-            file:close()
-            local url = LogManager.Instance.LOG_URL .. "?name=" .. escape(path:match("[^/\\]+$"))
-            table.insert(HallManager.requests, WebRequest.Post(url, body, "text/plain"):Send())
-        end
-        function HallManager.Done()
-            for _, r in ipairs(HallManager.requests) do if not r.IsDone then return false end end
-            return #HallManager.requests > 0
-        end
-        """;
-
     readonly TempFolder _temp = new();
-    readonly OperatorWebServer _server = new(0);
-    LogUploadEndpoint _endpoint = null!;
+    OperatorWebServer _server = null!;
     LogFolder _logs = null!;
+
+    string Uploads => Path.Combine(_temp["operator-data"], LogUploadEndpoint.FolderName);
+
+    static string HallScript()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string path = Path.Combine(d.FullName, "content", "hall", "lua", "Hall", "HallManager.lua");
+            if (File.Exists(path)) return File.ReadAllText(path);
+        }
+        throw new InvalidOperationException("the hall's HallManager.lua was not found above " + AppContext.BaseDirectory);
+    }
 
     public async Task InitializeAsync()
     {
-        _endpoint = new LogUploadEndpoint(_temp["operator-data"]);
-        await _endpoint.AddTo(_server).StartAsync();
+        _server = Program.BuildServer(_temp["published"], 0, StartupAnswerStore.FromDefaultFile(), _temp["operator-data"]);
+        await _server.StartAsync();
         _logs = new LogFolder();
-        _logs.Lua.Eval(UploadScript);
+        _logs.Lua.Manager.lua!.DoString(HallScript(), "@HallManager.lua");
     }
 
     public async Task DisposeAsync()
     {
+        AppConst.HTTP_URL = "";
         _logs.Dispose();
         await _server.DisposeAsync();
         _temp.Dispose();
     }
 
-    [Fact]
-    public void A_hall_script_uploads_the_file_it_is_handed_to_the_operator()
+    string UploadAndWait(Action upload)
     {
-        _logs.Lua.Eval($"""
-            local m = LuaFramework.LuaHelper.GetLogManager()
-            m.LOG_URL = "{_server.BaseUrl}log/upload"
-            m.IsOpenUploadLog = true
-            """);
-        Debug.Log("played three rounds");
-        string uploadedPath = _logs.Manager.CurLogPath;
-        _logs.Lua.Eval("LogManager.Instance:UploadCurLog()");
-        _logs.Lua.Frame.Host.RunUntil(() => _logs.Lua.Eval("return HallManager.Done()") is true,
-            TimeSpan.FromSeconds(20), "log upload answered");
+        using var capture = new Frame.LogCapture();
+        upload();
+        _logs.Lua.Frame.Host.RunUntil(() => capture.Lines.Any(l => l.Message.StartsWith("[hall] log upload", StringComparison.Ordinal)),
+            TimeSpan.FromSeconds(20), "hall script's upload answered");
+        var answer = capture.Lines.First(l => l.Message.StartsWith("[hall] log upload", StringComparison.Ordinal));
+        Assert.StartsWith("[hall] log uploaded as ", answer.Message);
+        return Path.Combine(Uploads, answer.Message["[hall] log uploaded as ".Length..]);
+    }
 
-        Assert.Equal(200L, _logs.Lua.Eval("return HallManager.requests[1].ResponseCode"));
-        string stored = (string)_logs.Lua.Eval("return HallManager.requests[1].Text")!;
-        Assert.EndsWith("_" + Path.GetFileName(uploadedPath), stored);
-        Assert.Equal(File.ReadAllBytes(uploadedPath), File.ReadAllBytes(Path.Combine(_endpoint.UploadFolder, stored)));
-        Assert.Contains(" played three rounds\n", File.ReadAllText(uploadedPath));
+    [Fact]
+    public void The_hall_script_posts_handed_files_to_the_operator_which_stores_them()
+    {
+        var m = _logs.Manager;
+        m.IsOpenUploadLog = true;
+        m.LOG_URL = _server.BaseUrl + "log/upload";
+        Debug.Log("played three rounds");
+        string current = m.CurLogPath;
+        string stored = UploadAndWait(m.UploadCurLog);
+        Assert.EndsWith("_" + Path.GetFileName(current), stored);
+        Assert.Equal(File.ReadAllBytes(current), File.ReadAllBytes(stored));
+        Assert.Contains(" played three rounds\n", File.ReadAllText(stored));
+
+        // Without an upload address of its own the script posts to the web interface's "/log/upload".
+        m.LOG_URL = "";
+        AppConst.HTTP_URL = _server.BaseUrl;
+        File.WriteAllText(m.LogDir + "2019-05-01 08-00-00.log", "an old day");
+        stored = UploadAndWait(() => m.UploadLog("2019-05-01 08-00-00.log"));
+        Assert.Equal("an old day", File.ReadAllText(stored));
+        Assert.Equal(2, Directory.GetFiles(Uploads).Length);
     }
 }

@@ -131,8 +131,11 @@ internal static class NarrowPhase
     {
         var sum = Vector3.Zero;
         var n = 0;
-        foreach (var c in b.Corners()) if (a.BoxContains(c, margin)) { sum += c; n++; }
-        foreach (var c in a.Corners()) if (b.BoxContains(c, margin)) { sum += c; n++; }
+        Span<Vector3> corners = stackalloc Vector3[8];
+        b.Corners(corners);
+        foreach (var c in corners) if (a.BoxContains(c, margin)) { sum += c; n++; }
+        a.Corners(corners);
+        foreach (var c in corners) if (b.BoxContains(c, margin)) { sum += c; n++; }
         if (n > 0) return sum / n;
         return (a.ClosestOnBox(b.Center) + b.ClosestOnBox(a.Center)) / 2;
     }

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsScene
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly List<Entry> _entries = [];
     private readonly List<Manifold> _manifolds = [];
+    private readonly List<(Entry, Entry)> _candidates = [];
 
     public Vector3 Gravity = new(0, -9.81f, 0);
     public float BounceThreshold = 2;
@@ -115,22 +116,25 @@ internal sealed partial class PhysicsScene
     }
 
     // Sort and sweep along x: only pairs whose boxes overlap (within the contact offset) go on to the exact test.
-    private IEnumerable<(Entry, Entry)> CandidatePairs()
+    private List<(Entry, Entry)> CandidatePairs()
     {
-        var sorted = _entries.OrderBy(e => e.Bounds.min.X).ToArray();
-        for (var i = 0; i < sorted.Length; i++)
+        _entries.Sort(static (p, q) => p.Bounds.min.X.CompareTo(q.Bounds.min.X));
+        _candidates.Clear();
+        for (var i = 0; i < _entries.Count; i++)
         {
-            var a = sorted[i];
-            for (var j = i + 1; j < sorted.Length; j++)
+            var a = _entries[i];
+            var reach = a.Bounds.max.X + ContactOffset;
+            for (var j = i + 1; j < _entries.Count; j++)
             {
-                var b = sorted[j];
-                if (b.Bounds.min.X > a.Bounds.max.X + ContactOffset) break;
+                var b = _entries[j];
+                if (b.Bounds.min.X > reach) break;
                 if (!a.Bounds.Intersects(b.Bounds, ContactOffset)) continue;
                 if (a.Body != null && a.Body == b.Body) continue;
                 if (LayersIgnored(a.Collider.SceneObject.Layer, b.Collider.SceneObject.Layer)) continue;
-                yield return a.Collider.InstanceId < b.Collider.InstanceId ? (a, b) : (b, a);
+                _candidates.Add(a.Collider.InstanceId < b.Collider.InstanceId ? (a, b) : (b, a));
             }
         }
+        return _candidates;
     }
 
     private Manifold NewManifold(Entry a, Entry b, Contact contact)

@@ -66,14 +66,12 @@ internal readonly struct WorldShape
         return result;
     }
 
-    /// <summary>The eight corners of the box.</summary>
-    public Vector3[] Corners()
+    /// <summary>Writes the eight corners of the box into <paramref name="corners"/>.</summary>
+    public void Corners(Span<Vector3> corners)
     {
-        var corners = new Vector3[8];
         for (var i = 0; i < 8; i++)
             corners[i] = Center + AxisX * ((i & 1) == 0 ? -Half.X : Half.X) + AxisY * ((i & 2) == 0 ? -Half.Y : Half.Y)
                          + AxisZ * ((i & 4) == 0 ? -Half.Z : Half.Z);
-        return corners;
     }
 
     public bool BoxContains(Vector3 p, float margin)

@@ -37,7 +37,12 @@ public sealed class AppRunner(CommandLine options)
             return 1;
         }
         using var host = new EngineHost(platform, settings);
-        if (options.Host != null) LuaFramework.AppConst.HostURL = "http://" + options.Host + "/config/WebConfig.xml";
+        if (options.Host != null)
+        {
+            // The operator's services follow it: the web configuration and the push server.
+            LuaFramework.AppConst.HostURL = "http://" + options.Host + "/config/WebConfig.xml";
+            Hall.Frame.platform.PushSdk.Default.ServerUrl = "http://" + options.Host + "/";
+        }
         Debug.Log($"{settings.AppName} {Application.version} started ({(platform.IsHeadless ? "headless" : "window")}, data in {settings.PersistentDataPath})");
         BuildScene?.Invoke(host);
         var clock = Stopwatch.StartNew();

@@ -81,10 +81,12 @@ public static class Program
         BuildServer(publishRoot, port, answersFile != null ? new StartupAnswerStore(answersFile) : StartupAnswerStore.FromDefaultFile());
 
     /// <param name="dataFolder">Where the operator keeps what clients send (log uploads); "operator-data" by default.</param>
-    public static OperatorWebServer BuildServer(string publishRoot, int port, StartupAnswerStore answers, string? dataFolder = null)
+    /// <param name="resources">The resource server to serve the tree with (tests keep it for its request log).</param>
+    public static OperatorWebServer BuildServer(string publishRoot, int port, StartupAnswerStore answers, string? dataFolder = null,
+        ResourceServer? resources = null)
     {
         var server = new OperatorWebServer(port);
-        new ResourceServer(publishRoot).AddTo(server);
+        (resources ?? new ResourceServer(publishRoot)).AddTo(server);
         StartupEndpoints.AddTo(server, answers, () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot));
         PushEndpoints.AddTo(server, new PushHub(DeploymentSettings.Current.PushAppId));
         new LogUploadEndpoint(dataFolder ?? "operator-data").AddTo(server);

@@ -7,8 +7,8 @@ namespace Hall.EndToEnd.Tests;
 
 /// <summary>
 /// The demo operator as a player's client meets it: the repository's content packed by the real packer (scripts
-/// enciphered), the web server with the resource server and the start-up interfaces, and the gateway with the
-/// high-card service, all on free loopback ports. Works on its own copy of content/ so a test can change a file.
+/// enciphered), the web server with every service of `serve` (resources, start-up interfaces, push, log upload),
+/// and the gateway with the high-card service, all on free loopback ports. Works on its own copy of content/ so a test can change a file.
 /// </summary>
 public sealed class DemoOperator : IAsyncDisposable
 {
@@ -31,8 +31,8 @@ public sealed class DemoOperator : IAsyncDisposable
     /// <summary>"127.0.0.1:PORT" of the web server, as the app's --host option takes it.</summary>
     public string Host => "127.0.0.1:" + Web.Port;
 
-    /// <summary>The client's web configuration address for this operator.</summary>
-    public string HostUrl => "http://" + Host + StartupEndpoints.WebConfigPath;
+    /// <summary>Where log uploads are stored.</summary>
+    public string UploadFolder => Path.Combine(Root, "operator-data", LogUploadEndpoint.FolderName);
 
     public IReadOnlyList<string> GatewayLog
     {
@@ -50,9 +50,7 @@ public sealed class DemoOperator : IAsyncDisposable
         op.Answers = StartupAnswerStore.FromDefaultFile();
         op.Answers.Update(a => a.WebConfig.Elements[Program.GatewayElement] = "127.0.0.1:" + gatewayPort);
         op.Resources = new ResourceServer(op.Published);
-        op.Web = op.Resources.AddTo(new OperatorWebServer(0));
-        StartupEndpoints.AddTo(op.Web, op.Answers, () => PublishedTree.HallVersion(op.Published),
-            () => PublishedTree.GameVersions(op.Published));
+        op.Web = Program.BuildServer(op.Published, 0, op.Answers, Path.Combine(op.Root, "operator-data"), op.Resources);
         await op.Web.StartAsync();
         return op;
     }

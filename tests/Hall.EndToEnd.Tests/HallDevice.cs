@@ -31,15 +31,17 @@ public sealed class HallDevice : IDisposable
         get { lock (_log) return _log.ToArray(); }
     }
 
-    /// <summary>Starts the app on <paramref name="platform"/> against the operator's web configuration address.</summary>
-    public void Boot(IPlatform platform, string hostUrl)
+    /// <summary>Starts the app on <paramref name="platform"/> against the operator at "127.0.0.1:PORT", as the app's
+    /// --host option does.</summary>
+    public void Boot(IPlatform platform, string host)
     {
         if (Host != null) Shutdown();
         ResetProcessState();
         lock (_log) _log.Clear();
         Debug.ConsoleEnabled = false;
         Debug.LogMessageReceivedThreaded += Record;
-        AppConst.HostURL = hostUrl;
+        AppConst.HostURL = "http://" + host + "/config/WebConfig.xml";
+        Hall.Frame.platform.PushSdk.Default.ServerUrl = "http://" + host + "/";
         var settings = HostSettings.UnderRoot(Root);
         settings.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         Platform = platform;
@@ -85,6 +87,7 @@ public sealed class HallDevice : IDisposable
 
     void ResetProcessState()
     {
+        Hall.Frame.platform.PushSdk.ResetDefault();
         AppFacade.ResetProcessState();
         DEventsManager.Instance.Clear();
         for (int i = 0; i < Settings.Length; i++) Settings[i].SetValue(null, _initialSettings[i]);

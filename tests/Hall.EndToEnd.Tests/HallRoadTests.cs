@@ -25,7 +25,7 @@ public sealed class HallRoadTests : IAsyncLifetime
     {
         var platform = new HeadlessPlatform();
         var road = new HallRoad(_op, _device, p => platform.Click(p));
-        _device.Boot(platform, _op.HostUrl);
+        _device.Boot(platform, _op.Host);
         road.ToHall();
         var first = _op.Resources.Faults.Requests;
         Assert.Contains("Zips/hall.zip", first);
@@ -50,7 +50,7 @@ public sealed class HallRoadTests : IAsyncLifetime
         _op.Resources.Faults.Reset();
 
         platform = new HeadlessPlatform();
-        _device.Boot(platform, _op.HostUrl);
+        _device.Boot(platform, _op.Host);
         road.ToHall();
         var second = _op.Resources.Faults.Requests;
         Assert.DoesNotContain(second, r => r.StartsWith("Zips/", StringComparison.Ordinal));
@@ -66,7 +66,7 @@ public sealed class HallRoadTests : IAsyncLifetime
         Assert.Equal([false, true], _op.Pack().Select(p => p.Changed));
         _op.Resources.Faults.Reset();
         platform = new HeadlessPlatform();
-        _device.Boot(platform, _op.HostUrl);
+        _device.Boot(platform, _op.Host);
         road.ToHall();
         Assert.Equal("有新版本，点击更新", HallDevice.TextOf(HallRoad.Entry + "/Label_Status"));
         road.OpenGame();
@@ -79,7 +79,7 @@ public sealed class HallRoadTests : IAsyncLifetime
     {
         var platform = new HeadlessPlatform();
         var road = new HallRoad(_op, _device, p => platform.Click(p));
-        _device.Boot(platform, _op.HostUrl);
+        _device.Boot(platform, _op.Host);
         road.ToHall();
         const string tip = HallRoad.Hall + "/Tip/Label_Tip";
 
@@ -100,6 +100,25 @@ public sealed class HallRoadTests : IAsyncLifetime
         Util.CallMethod("HallManager", "LoadUserCustomizeHead", picked);
         Assert.Equal(24, HallDevice.Get<TextureWidget>(HallRoad.Hall + "/UserInfo/Avatar").Texture!.width);
 
+        // A notification from the operator's push service, shown while the hall is open.
+        _device.RunUntil(() => _device.Logged("[hall] push device "), "the push client registered");
+        using (var send = Hall.Engine.Web.WebRequest.Post("http://" + _op.Host + "/push/send",
+                   System.Text.Encoding.UTF8.GetBytes("""{"kind": "notification", "data": {"title": "活动", "body": "今晚八点双倍积分"}}"""),
+                   "application/json").Send())
+        {
+            _device.RunUntil(() => send.IsDone, "the operator took the notification");
+            Assert.Null(send.Error);
+        }
+        _device.RunUntil(() => HallDevice.Find(HallRoad.Hall + "/Tip") != null && HallDevice.TextOf(tip) == "活动：今晚八点双倍积分",
+            "the push notification on the hall's tip");
+
+        // The frame hands a log file to the hall, which uploads it to the operator.
+        string log = Path.Combine(_device.Root, "2026-12-23 05-40-00.log");
+        File.WriteAllText(log, "played three rounds\n");
+        Util.CallMethod("HallManager", "UploadLogFile", log);
+        _device.RunUntil(() => _device.Logged("[hall] log uploaded as "), "the log upload answered");
+        Assert.Equal("played three rounds\n", File.ReadAllText(Assert.Single(Directory.GetFiles(_op.UploadFolder))));
+
         Click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
         Assert.Equal("Settings", HallDevice.TextOf(HallRoad.Hall + "/Menu/Btn_Setting/Label"));
         Assert.Equal("High Card", HallDevice.TextOf(HallRoad.Entry + "/Label_Name"));
@@ -116,7 +135,7 @@ public sealed class HallRoadTests : IAsyncLifetime
     {
         var platform = new HeadlessPlatform();
         var road = new HallRoad(_op, _device, p => platform.Click(p));
-        _device.Boot(platform, _op.HostUrl);
+        _device.Boot(platform, _op.Host);
         road.ToHall();
         road.OpenGame();
         const string status = HallRoad.Game + "/Label_Status";

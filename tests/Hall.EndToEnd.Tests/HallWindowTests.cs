@@ -41,7 +41,7 @@ public sealed class HallWindowTests : IAsyncLifetime
         var settings = HostSettings.UnderRoot(_device.Root);
         var window = new ScriptedDesktopPlatform(new DesktopPlatform(settings));
         var road = new HallRoad(_op, _device, window.Click);
-        _device.Boot(window, _op.HostUrl);
+        _device.Boot(window, _op.Host);
 
         road.ToHall();
         WaitForPictures(HallRoad.Hall + "/Background", HallRoad.Entry + "/Icon", HallRoad.Hall + "/Title/Logo");

@@ -6,6 +6,7 @@ require "Hall.HallConfig"
 require "Hall.GameItem"
 require "Hall.HallPanel"
 require "Hall.HallManager"
+require "Hall.ThirdSDKManager"
 
 function Main()
   Debug.Log("[hall] Main")

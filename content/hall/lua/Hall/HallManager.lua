@@ -87,6 +87,10 @@ function HallManager.Start()
   HallManager.games = ReadGameList(LoginData())
   Debug.Log("[hall] games from the operator: " .. table.concat(HallManager.games, ","))
 
+  -- The operator's push service: notifications for this device reach ThirdSDKManager.
+  local push = LuaFramework.LuaHelper.GetOneSignalManger()
+  if push ~= nil then push:Initialize() end
+
   local loading = LuaFramework.LuaHelper.GetLoadingManager()
   HallPanel.Open(HallManager.games, function(go)
     if loading ~= nil then loading:ShowLoading(false, LoadingProgressType.None) end

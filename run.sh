@@ -4,7 +4,8 @@
 # when there is no display). Extra arguments go to the app (see README: "Command line").
 #
 # State lives in .run/ (HALL_RUN_DIR): published/ is what the operator serves, data/ the app's persistent data
-# folder (HALL_DATA), startup-answers.json what the operator answers at start-up. A second run packs again, which publishes a new version only of the packages whose files
+# folder (HALL_DATA), startup-answers.json what the operator answers at start-up, operator-data/ what clients
+# upload (log files). A second run packs again, which publishes a new version only of the packages whose files
 # changed, so the app fetches just those files. Ports: HALL_PORT (web, default from Config/deployment.json,
 # 18600) and HALL_GATEWAY_PORT (default 18601).
 set -euo pipefail
@@ -30,7 +31,7 @@ answers=$run_dir/startup-answers.json
   src/Hall.Operator/bin/Release/net10.0/Config/startup-answers.json >"$answers"
 
 dotnet "$operator" serve --root "$run_dir/published" --port "$port" --gateway "$gateway_port" --answers "$answers" \
-  >"$run_dir/operator.log" 2>&1 &
+  --data "$run_dir/operator-data" >"$run_dir/operator.log" 2>&1 &
 operator_pid=$!
 trap 'kill "$operator_pid" 2>/dev/null || true; wait "$operator_pid" 2>/dev/null || true' EXIT
 for _ in $(seq 1 100); do

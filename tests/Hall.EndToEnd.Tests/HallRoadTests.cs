@@ -141,6 +141,12 @@ public sealed class HallRoadTests : IAsyncLifetime
         const string status = HallRoad.Game + "/Label_Status";
         const string deal = HallRoad.Game + "/BetBar/Btn_Deal";
 
+        // A player who waits a minute at the table: the table's keep-alive keeps the link supervision content.
+        _device.Host.RunFor(60);
+        Assert.False(_device.Logged("心跳超时检测断网"));
+        Assert.True(HallDevice.Get<Button>(deal).IsEnabled);
+        Assert.True(Assert.Single(_op.Gateway.Sessions).IsLinked(HallRoad.ServiceKind));
+
         Assert.True(await _op.Gateway.RemoveServiceAsync(Hall.Operator.Games.HighCardProtocol.ServiceId));
         _device.RunUntil(() => HallDevice.TextOf(status) == "游戏服务已关闭", "the table hears the service is gone");
         Assert.False(HallDevice.Get<Button>(deal).IsEnabled);

@@ -131,6 +131,24 @@ public sealed class HallRoadTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_failed_game_download_is_offered_again_on_its_entry()
+    {
+        var platform = new HeadlessPlatform();
+        var road = new HallRoad(_op, _device, p => platform.Click(p));
+        _device.Boot(platform, _op.Host);
+        road.ToHall();
+        _op.Resources.Faults.FailPath("Zips/Game_1001.zip");
+        road.ClickEntry();
+        const string state = HallRoad.Entry + "/Label_Status";
+        _device.RunUntil(() => HallDevice.TextOf(state) == "下载失败，请点击重试", "the entry offers the download again");
+        Assert.Null(HallDevice.Find(HallRoad.Entry + "/Progress"));
+        Assert.False(File.Exists(LuaFramework.Util.DataPath + "Game_1001/files.txt"));
+
+        road.OpenGame();
+        road.BackToHall("[Error] 下载资源文件出错! Error HTTP/1.1 500 Internal Server Error url " + LuaFramework.AppConst.WebUrl + "Zips/Game_1001.zip");
+    }
+
+    [Fact]
     public async Task The_table_tells_the_player_when_the_service_or_the_connection_goes()
     {
         var platform = new HeadlessPlatform();

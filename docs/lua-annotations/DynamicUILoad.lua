@@ -2,6 +2,7 @@
 -- Generated from the class registrations; do not edit.
 
 ---@class DynamicUILoad : Behaviour
+---@field Instance DynamicUILoad read-only
 DynamicUILoad = {}
 function DynamicUILoad:Clear() end
 ---@param atlasName string?

@@ -3,6 +3,7 @@
 
 ---@class LanguageManager : Behaviour
 ---@field LanguageIndex integer
+---@field Instance LanguageManager read-only
 LanguageManager = {}
 ---@param key string?
 ---@param text string[]?

@@ -7,5 +7,6 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass DynamicUILoadClass() =>
         LuaClass.For<global::LuaFramework.DynamicUILoad>("DynamicUILoad")
-            .Methods("Clear", "GetAtlas", "AddAtlas", "GetFont", "AddFont", "GetTexture", "AddTexture");
+            .Methods("Clear", "GetAtlas", "AddAtlas", "GetFont", "AddFont", "GetTexture", "AddTexture")
+            .ReadOnly("Instance");
 }

@@ -9,5 +9,6 @@ static partial class ScriptClasses
         LuaClass.For<global::LuaFramework.LanguageManager>("LanguageManager")
             .Methods("AddLanguage", "RemoveLanguage", "GetLanguageByKey", "GetLanguageName", "GetResNameByLanguage")
             .Fields("LanguageIndex")
+            .ReadOnly("Instance")
             .AllowMissing();
 }

@@ -83,4 +83,25 @@ public sealed class EngineUIListenerTests : IDisposable
         Assert.Equal("click", LuaJournal.Read(_t));
         Assert.Contains(_t.Logs, l => l.Message.Contains("\"plain\" has no Toggle"));
     }
+
+    [Fact]
+    public void Scripts_simulate_events_by_calling_the_entry_points()
+    {
+        var plain = Element("plain", new Vector2(100, 100), new Vector2(80, 80));
+        _t.Manager.lua!["Plain"] = plain;
+        LuaJournal.Install(_t);
+        _t.Eval("""
+            local l = EngineUIEventListener.Get(Plain)
+            l.onHover = function(go, on) note('hover ' .. tostring(on)) end
+            l.onClick = function(go) note('click') end
+            l.onSubmit = function(go) note('submit') end
+            l.onCancel = function(go) note('cancel') end
+            l:OnPointerEnter(nil)
+            l:OnPointerClick(nil)
+            l:OnPointerExit(nil)
+            l:OnSubmit(nil)
+            l:OnCancel(nil)
+            """);
+        Assert.Equal("hover true|click|hover false|submit|cancel", LuaJournal.Read(_t));
+    }
 }

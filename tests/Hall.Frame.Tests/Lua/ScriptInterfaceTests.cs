@@ -19,15 +19,22 @@ public sealed class ScriptInterfaceTests : IDisposable
         return typeof(LuaManager).Assembly.GetTypes().SingleOrDefault(t => t.Name == simple && t.IsPublic);
     }
 
+    // Listed members the frame does not have yet; anything else listed must exist and be reachable.
+    static readonly HashSet<string> NotYetBuilt = ["LuaFramework.Util.SetShaderForUITexture"];
+
     [Fact]
-    public void Every_listed_member_that_exists_in_csharp_is_reachable_from_lua_under_its_name()
+    public void Every_listed_class_and_member_exists_and_is_reachable_from_lua_under_its_name()
     {
         var unreachable = new List<string>();
         int checkedMembers = 0;
         foreach (var row in ScriptInterfaceTable.Rows)
         {
             var type = FrameType(row.Name);
-            if (type is null) continue;
+            if (type is null)
+            {
+                unreachable.Add(row.Name + " (no C# class)");
+                continue;
+            }
             if (_t.Eval("return getmetatable(" + row.Name + ") ~= nil") is not true)
             {
                 unreachable.Add(row.Name + " (exists in C#; add its file to src/Hall.Frame/Scripting)");
@@ -37,7 +44,12 @@ public sealed class ScriptInterfaceTests : IDisposable
             foreach (string op in row.Operations)
             {
                 var methods = type.GetMethods(Flags).Where(m => m.Name == op).ToList();
-                if (methods.Count == 0) continue;
+                if (methods.Count == 0)
+                {
+                    if (NotYetBuilt.Contains(row.Name + "." + op)) continue;
+                    unreachable.Add(row.Name + "." + op + " (not in the C# class)");
+                    continue;
+                }
                 checkedMembers++;
                 string where = methods.Any(m => !m.IsStatic) ? "methods" : "class";
                 if (!Reachable(row.Name, op, where, "function")) unreachable.Add(row.Name + "." + op);
@@ -45,7 +57,11 @@ public sealed class ScriptInterfaceTests : IDisposable
             foreach (string field in row.Fields)
             {
                 MemberInfo? m = (MemberInfo?)type.GetField(field, Flags) ?? type.GetProperty(field, Flags);
-                if (m is null) continue;
+                if (m is null)
+                {
+                    unreachable.Add(row.Name + "." + field + " (not in the C# class)");
+                    continue;
+                }
                 checkedMembers++;
                 bool isStatic = m is FieldInfo f ? f.IsStatic : ((PropertyInfo)m).GetMethod!.IsStatic;
                 if (type.IsEnum)

@@ -21,6 +21,16 @@ public class Mp3Tests
     }
 
     [Fact]
+    public void The_cipher_is_standard_xxtea_with_the_length_word()
+    {
+        // Computed with the reference block TEA routine, so scripts enciphered by any standard packer load here.
+        byte[] key = Encoding.ASCII.GetBytes("0123456789abcdefXYZ");
+        byte[] known = Convert.FromHexString("911d14068e7104f07601c0de");
+        Assert.Equal(known, Xxtea.Encrypt(Encoding.ASCII.GetBytes("x=1 ;"), key));
+        Assert.Equal("x=1 ;", Encoding.ASCII.GetString(Xxtea.Decrypt(known, key)));
+    }
+
+    [Fact]
     public void A_wrong_key_or_damaged_data_is_rejected()
     {
         byte[] enc = Xxtea.Encrypt(Encoding.ASCII.GetBytes("print('hall')"), Key);

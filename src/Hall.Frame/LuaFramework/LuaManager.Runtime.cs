@@ -57,7 +57,8 @@ public partial class LuaManager
         }
         State.Start();
         DoFile("Main");
-        using (var main = State.GetFunction("Main")) main?.Invoke();
+        // Looked up, called and released in one go; a main script without the function is logged as a miss.
+        State.CallFunction("Main");
         var driver = SceneObject.AddComponent<LuaFrameDriver>();
         driver.State = State;
         loop = driver;

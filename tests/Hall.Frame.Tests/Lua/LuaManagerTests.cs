@@ -56,6 +56,15 @@ public sealed class LuaManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_main_script_without_its_Main_function_is_logged_as_a_miss()
+    {
+        _t.WriteScript("Main.lua", "Loaded = true");
+        _t.Manager.InitStart();
+        Assert.Equal(true, _t.Eval("return Loaded"));
+        Assert.Contains(_t.Logs, l => l.Message.Contains("Lua function Main does not exist"));
+    }
+
+    [Fact]
     public void CallMethod_calls_module_functions_reports_lua_errors_and_fails_after_close()
     {
         _t.WriteScript("lua/HallManager.lua", "HallManager = { Add = function(a, b) return a + b end, Bad = function() error('bad hall') end }");

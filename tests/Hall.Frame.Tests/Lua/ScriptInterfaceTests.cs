@@ -73,11 +73,17 @@ public sealed class ScriptInterfaceTests : IDisposable
                 bool readOnly = row.ReadOnly.Contains(field);
                 if (!readOnly && IsWritable(m) && !Reachable(row.Name, field, isStatic ? "ssetters" : "setters", "function"))
                     unreachable.Add(row.Name + "." + field + " (write)");
+                if (readOnly && Reachable(row.Name, field, isStatic ? "ssetters" : "setters", "function"))
+                    unreachable.Add(row.Name + "." + field + " (writable, listed as read-only)");
             }
             if (row.Created && !(type.IsAbstract && type.IsSealed) && type.GetConstructors().Length > 0)
             {
                 checkedMembers++;
                 if (!Reachable(row.Name, "New", "class", "function")) unreachable.Add(row.Name + ".New");
+            }
+            else if (!row.Created && Reachable(row.Name, "New", "class", "function"))
+            {
+                unreachable.Add(row.Name + ".New (not for scripts to create)");
             }
         }
         Assert.Empty(unreachable);

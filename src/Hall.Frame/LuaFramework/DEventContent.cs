@@ -1,3 +1,5 @@
+using Hall.Lua.Binding;
+
 namespace LuaFramework;
 
 /// <summary>
@@ -34,10 +36,12 @@ public sealed class DEventContent
         foreach (var listener in _event2) listener(eventData);
     }
 
-    // Delegates compare equal when they call the same method on the same target.
+    // Delegates compare equal when they call the same method on the same target. A script passes a Lua function,
+    // which becomes a new delegate on every call: those match when they wrap the same Lua function.
     private static T[] WithoutLast<T>(T[] chain, T listener) where T : Delegate
     {
-        var at = Array.LastIndexOf(chain, listener);
+        var function = DelegateFactory.FunctionOf(listener);
+        var at = Array.FindLastIndex(chain, d => d.Equals(listener) || function != null && function.Equals(DelegateFactory.FunctionOf(d)));
         if (at < 0) return chain;
         var result = new T[chain.Length - 1];
         Array.Copy(chain, result, at);

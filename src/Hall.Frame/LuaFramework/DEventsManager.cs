@@ -8,26 +8,28 @@ public class DEventsManager : TSingleton<DEventsManager>
 {
     private readonly Dictionary<string, DEventContent> eventListeners = new(StringComparer.Ordinal);
 
-    public void RegisterEvent(string name, Action? listener)
+    // The record-taking forms are declared first: a script's Lua function fits both forms, and the binding takes
+    // the first that fits, so script listeners get the record (a function that wants none just ignores it).
+    public void RegisterEvent(string name, Action<DEventData>? listener)
     {
         if (listener != null) ContentOf(name).Add(listener);
     }
 
-    public void RegisterEvent(string name, Action<DEventData>? listener)
+    public void RegisterEvent(string name, Action? listener)
     {
         if (listener != null) ContentOf(name).Add(listener);
     }
 
     public void RemoveEvent(string name) => eventListeners.Remove(name);
 
-    public void RemoveEvent(string name, Action? listener)
+    public void RemoveEvent(string name, Action<DEventData>? listener)
     {
         if (!eventListeners.TryGetValue(name, out var content)) return;
         if (listener != null) content.Remove(listener);
         DropIfEmpty(name, content);
     }
 
-    public void RemoveEvent(string name, Action<DEventData>? listener)
+    public void RemoveEvent(string name, Action? listener)
     {
         if (!eventListeners.TryGetValue(name, out var content)) return;
         if (listener != null) content.Remove(listener);

@@ -1,4 +1,7 @@
 using Hall.Engine.Logging;
+using Hall.Frame.Scripting;
+using Hall.Lua.Loader;
+using Hall.Lua.State;
 using LuaFramework;
 
 namespace Hall.Frame.Tests.Frame;
@@ -182,6 +185,27 @@ public sealed class EventBusTests
         var record = new DEventData("E", args);
         Assert.Equal(length, record.GetParamLength());
         Assert.Equal(text, record.ToString());
+    }
+
+    [Fact]
+    public void A_script_listener_gets_the_record_and_goes_by_passing_the_same_function_again()
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        lua.Classes.RegisterAll(ScriptClasses.All);
+        lua["Bus"] = _bus;
+        var seen = lua.DoString("""
+            local seen = {}
+            local f = function(e) seen[#seen + 1] = e.EventName .. ' ' .. tostring(e:GetParam(0)) end
+            Bus:RegisterEvent('E', f)
+            Bus:RegisterEvent('E', f)
+            Bus:DispatchEvent('E', 1)
+            Bus:RemoveEvent('E', f)
+            Bus:DispatchEvent('E', 2)
+            Bus:RemoveEvent('E', f)
+            Bus:DispatchEvent('E', 3)
+            return table.concat(seen, '|')
+            """)[0];
+        Assert.Equal("E 1|E 1|E 2", seen);
     }
 
     [Fact]

@@ -15,9 +15,9 @@ public class DynamicUILoad : Singleton<DynamicUILoad>
     public void AddAtlas(Atlas? res) => Store(mAtlasDic, res);
     public void AddTexture(Texture? res) => Store(mUITextureDic, res);
 
-    public Font? GetFont(string fontName) => Find(mFontDic, fontName);
-    public Atlas? GetAtlas(string atlasName) => Find(mAtlasDic, atlasName);
-    public Texture? GetTexture(string texName) => Find(mUITextureDic, texName);
+    public Font? GetFont(string? fontName) => Find(mFontDic, fontName);
+    public Atlas? GetAtlas(string? atlasName) => Find(mAtlasDic, atlasName);
+    public Texture? GetTexture(string? texName) => Find(mUITextureDic, texName);
 
     public void Clear()
     {
@@ -31,6 +31,7 @@ public class DynamicUILoad : Singleton<DynamicUILoad>
         if (EngineObject.IsAliveObj(res)) map[res!.Name] = res;
     }
 
-    private static T? Find<T>(Dictionary<string, T> map, string name) where T : EngineObject =>
-        map.TryGetValue(name, out var res) && EngineObject.IsAliveObj(res) ? res : null;
+    // Scripts may ask with nil: a name that is not held gives nothing.
+    private static T? Find<T>(Dictionary<string, T> map, string? name) where T : EngineObject =>
+        name != null && map.TryGetValue(name, out var res) && EngineObject.IsAliveObj(res) ? res : null;
 }

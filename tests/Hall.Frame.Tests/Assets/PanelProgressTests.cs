@@ -52,6 +52,9 @@ public sealed class PanelProgressTests : IDisposable
         ui.AddTexture(second);
         Assert.Same(second, ui.GetTexture("icon"));
         Assert.Null(ui.GetFont("none"));
+        Assert.Null(ui.GetFont(null));
+        Assert.Null(ui.GetAtlas(null));
+        Assert.Null(ui.GetTexture(null));
         ui.Clear();
         Assert.Null(ui.GetTexture("icon"));
     }

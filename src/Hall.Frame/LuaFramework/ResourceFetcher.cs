@@ -8,7 +8,8 @@ public readonly record struct FetchResult(byte[]? Bytes, string? Error);
 /// <summary>
 /// Fetches package files off the main thread. One pooled client for the whole process keeps the connection to
 /// the resource server alive from file to file. Error texts have the engine request's form: "HTTP/1.1 404 Not Found"
-/// for status errors, the exception's message for network errors.
+/// for status errors, the exception's message for network errors. There is no limit on a whole transfer (a big
+/// bundle on a slow line may take minutes); only a server that sends nothing for <see cref="IdleTimeout"/> fails.
 /// </summary>
 public static class ResourceFetcher
 {
@@ -20,8 +21,11 @@ public static class ResourceFetcher
         UseCookies = false,
     })
     {
-        Timeout = TimeSpan.FromSeconds(60),
+        Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    /// <summary>How long the answer may stall (no headers, or no further body bytes) before the fetch fails.</summary>
+    internal static TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
     public static async Task<FetchResult> GetAsync(string url, CancellationToken cancel)
     {
@@ -29,19 +33,39 @@ public static class ResourceFetcher
         {
             if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
                 return new FetchResult(await File.ReadAllBytesAsync(new Uri(url).LocalPath, cancel).ConfigureAwait(false), null);
-            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+            idle.CancelAfter(IdleTimeout);
+            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return new FetchResult(null, $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}");
-            return new FetchResult(await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false), null);
+            return new FetchResult(await ReadBodyAsync(response.Content, idle).ConfigureAwait(false), null);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
             throw;
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or UriFormatException
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or UriFormatException
                                       or UnauthorizedAccessException or InvalidOperationException)
         {
-            return new FetchResult(null, e is TaskCanceledException ? "Request timeout" : e.Message);
+            return new FetchResult(null, e is OperationCanceledException ? "Request timeout" : e.Message);
+        }
+    }
+
+    // The body, with the stall clock restarted after every read.
+    static async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationTokenSource idle)
+    {
+        await using var body = await content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
+        long announced = content.Headers.ContentLength ?? 0;
+        // The announced length only sizes the first buffer, so a false one cannot force a huge allocation.
+        using var whole = new MemoryStream((int)Math.Clamp(announced, 0, 1 << 24));
+        var chunk = new byte[64 * 1024];
+        while (true)
+        {
+            idle.CancelAfter(IdleTimeout);
+            int read = await body.ReadAsync(chunk, idle.Token).ConfigureAwait(false);
+            if (read == 0)
+                return whole.Length == whole.Capacity ? whole.GetBuffer() : whole.ToArray();
+            whole.Write(chunk, 0, read);
         }
     }
 }

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Hall.Frame.Tests.Startup;
 using Hall.Engine.Logging;
 using LuaFramework;
@@ -228,6 +231,45 @@ public sealed class HallUpdateTests
         string parent = Path.GetDirectoryName(w.DataPath.TrimEnd('/'))!;
         Assert.False(File.Exists(Path.Combine(parent, "outside.txt")));
         Assert.False(File.Exists(Path.Combine(parent, "outside2.txt")));
+    }
+
+    [Theory]
+    [InlineData(150, "abcdefgh")]
+    [InlineData(1500, "Request timeout")]
+    public async Task A_slow_file_is_fetched_however_long_it_takes_only_a_stalled_one_fails(int gapMs, string expected)
+    {
+        // Eight body bytes with a pause before each: 1.2 s in all when alive, far longer than the stall limit.
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var serve = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var head = new byte[4096];
+            _ = await stream.ReadAsync(head);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 8\r\nConnection: close\r\n\r\n"));
+            try
+            {
+                foreach (byte b in "abcdefgh"u8.ToArray())
+                {
+                    await Task.Delay(gapMs);
+                    await stream.WriteAsync(new[] { b });
+                }
+            }
+            catch (IOException) { }
+        });
+        var idle = ResourceFetcher.IdleTimeout;
+        ResourceFetcher.IdleTimeout = TimeSpan.FromMilliseconds(600);
+        try
+        {
+            var fetched = await ResourceFetcher.GetAsync($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/big.bin", CancellationToken.None);
+            Assert.Equal(expected, fetched.Error ?? Encoding.ASCII.GetString(fetched.Bytes!));
+        }
+        finally
+        {
+            ResourceFetcher.IdleTimeout = idle;
+        }
+        await serve.WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     [Fact]

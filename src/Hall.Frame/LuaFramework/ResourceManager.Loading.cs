@@ -120,7 +120,7 @@ public partial class ResourceManager
     {
         byte[] bytes;
         try { bytes = Mp3.ABWav(File.ReadAllBytes(resPath)) ?? []; }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("资源读取失败 " + resPath + ": " + e.Message);
             yield break;

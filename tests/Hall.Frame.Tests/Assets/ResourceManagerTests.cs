@@ -149,6 +149,21 @@ public sealed class ResourceManagerTests : IDisposable
         RunUntil(() => repaired != null);
     }
 
+    [Theory]
+    [InlineData("ui/Missing.unity3d")]
+    [InlineData("ui")]
+    public void EncryptAB_on_a_path_that_is_no_readable_file_logs_and_hands_nothing_on(string relative)
+    {
+        Directory.CreateDirectory(Util.DataPath + "ui");
+        var path = Util.DataPath + relative;
+        var handed = 0;
+        using var log = new LogCapture();
+        var task = _res.StartCoroutine(_res.EncryptAB(path, _ => handed++));
+        _t.Host.RunUntil(() => !task.IsRunning, TimeSpan.FromSeconds(10), "EncryptAB");
+        Assert.Equal(0, handed);
+        Assert.Contains(log.Lines, l => l.Type == LogType.Error && l.Message.StartsWith("资源读取失败 " + path, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Text_assets_are_passed_on_and_never_cached()
     {

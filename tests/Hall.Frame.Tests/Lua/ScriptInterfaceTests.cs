@@ -90,6 +90,21 @@ public sealed class ScriptInterfaceTests : IDisposable
         Assert.True(checkedMembers > 300, "only " + checkedMembers + " members checked");
     }
 
+    // Scripts reach each component singleton through its class's read-only Instance.
+    [Theory]
+    [InlineData("IOSManager")]
+    [InlineData("JavaManager")]
+    [InlineData("LanguageManager")]
+    [InlineData("LoadingManager")]
+    [InlineData("LogManager")]
+    [InlineData("MyUserInfo")]
+    [InlineData("SDKLoginManager")]
+    public void Singleton_instance_is_readable_from_lua(string scriptName)
+    {
+        Assert.True(Reachable(scriptName, "Instance", "sgetters", "function"), scriptName + ".Instance");
+        Assert.False(Reachable(scriptName, "Instance", "ssetters", "function"), scriptName + ".Instance is read-only");
+    }
+
     [Fact]
     public void Managed_failures_are_catchable_and_types_handed_out_expose_no_reflection()
     {

@@ -42,7 +42,7 @@ public partial class SDKLoginManager
             return mAbsAlbumPath;
         return Application.platform switch
         {
-            RuntimePlatform.WindowsPlayer => Path.Combine(
+            RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.WindowsPlayer => Path.Combine(
                 Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.Create), "Pictures"),
             RuntimePlatform.Android => Path.Combine(Bridge.GetGalleryPath(), "Pictures"),
             _ => Application.persistentDataPath,

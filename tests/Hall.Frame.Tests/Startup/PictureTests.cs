@@ -39,6 +39,37 @@ public sealed class PictureTests : IDisposable
         Assert.Throws<ArgumentException>(() => _sdk.GetFullAlbumPath(".."));
     }
 
+    // Editors and the Windows player use the user's pictures folder, Android the gallery, every other platform the
+    // persistent data folder. The home folder is moved into the test's folder so nothing lands in the real one.
+    [Theory]
+    [InlineData(Hall.Engine.Platform.RuntimePlatform.WindowsEditor, true)]
+    [InlineData(Hall.Engine.Platform.RuntimePlatform.OSXEditor, true)]
+    [InlineData(Hall.Engine.Platform.RuntimePlatform.WindowsPlayer, true)]
+    [InlineData(Hall.Engine.Platform.RuntimePlatform.Android, true)]
+    [InlineData(Hall.Engine.Platform.RuntimePlatform.IPhonePlayer, false)]
+    [InlineData(Hall.Engine.Platform.RuntimePlatform.LinuxPlayer, false)]
+    public void Album_folder_follows_the_platform(Hall.Engine.Platform.RuntimePlatform platform, bool picturesFolder)
+    {
+        string? home = Environment.GetEnvironmentVariable("HOME"), config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        Environment.SetEnvironmentVariable("HOME", Path.Combine(_world.Root, "home"));
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(_world.Root, "home", ".config"));
+        try
+        {
+            _world.Host.Settings.PlatformOverride = platform;
+            var folder = Path.GetDirectoryName(_sdk.GetFullAlbumPath("a.jpg"));
+            var expected = picturesFolder
+                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures), "Pictures")
+                : Hall.Engine.Platform.Application.persistentDataPath;
+            Assert.Equal(expected, folder);
+            Assert.True(Directory.Exists(folder));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
+        }
+    }
+
     [Fact]
     public void Saved_texture_is_a_jpeg_reported_a_frame_later_and_a_missing_texture_ends_quietly()
     {

@@ -8,8 +8,8 @@ public class DEventsManager : TSingleton<DEventsManager>
 {
     private readonly Dictionary<string, DEventContent> eventListeners = new(StringComparer.Ordinal);
 
-    // The record-taking forms are declared first: a script's Lua function fits both forms, and the binding takes
-    // the first that fits, so script listeners get the record (a function that wants none just ignores it).
+    // A script's Lua function fits both forms; the binding hands it to the record-taking one, so script listeners
+    // get the record (a function that wants none just ignores it).
     public void RegisterEvent(string name, Action<DEventData>? listener)
     {
         if (listener != null) ContentOf(name).Add(listener);

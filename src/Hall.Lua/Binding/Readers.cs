@@ -58,7 +58,7 @@ internal static unsafe class Readers
         }
         if (typeof(Delegate).IsAssignableFrom(t))
             return new Kind((s, l, i) => Type(l, i) is TNil or TNone or TFunction || s.Proxies.Get(l, i) is { } o && t.IsInstanceOfType(o),
-                G(nameof(ReadDelegate), t), "function", 2);
+                G(nameof(ReadDelegate), t), "function", 2 + DelegateArity(t));
         if (t.IsArray && t.GetElementType() is { } el)
             return new Kind((s, l, i) => Type(l, i) is TNil or TNone or TTable || s.Proxies.Get(l, i) is { } o && t.IsInstanceOfType(o),
                 G(nameof(ReadArray), el), el.Name + "[]", 1);
@@ -108,6 +108,10 @@ internal static unsafe class Readers
 
     public static T? ReadNullable<T>(LuaState s, IntPtr l, int i) where T : struct =>
         Type(l, i) <= TNil ? null : (T)ConvertTo(ToObject(s, l, i), typeof(T))!;
+
+    // Between overloads that differ only in their callback, a Lua function goes to the one that hands it the most
+    // data: the function can ignore arguments, but not invent them.
+    static int DelegateArity(Type t) => Math.Min(3, t.GetMethod("Invoke")?.GetParameters().Length ?? 0);
 
     public static T? ReadDelegate<T>(LuaState s, IntPtr l, int i) where T : Delegate => Type(l, i) switch
     {

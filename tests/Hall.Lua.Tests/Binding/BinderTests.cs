@@ -12,7 +12,7 @@ public class BinderTests
         var lua = new LuaState(new LuaFileLoader());
         lua.Classes.RegisterAll([
             LuaClass.For<Counter>("Demo.Counter").ScriptCreatable()
-                .Methods("Add", "Describe", "Opt", "Sum", "Log", "Throw", "Apply", "MakeSecret", "Holds", "Swap", "Self")
+                .Methods("Add", "Describe", "Opt", "Sum", "Log", "Throw", "Apply", "Listen", "MakeSecret", "Holds", "Swap", "Self")
                 .Fields("Value", "Label", "Twice", "Kind", "Created"),
             LuaClass.For<SpecialCounter>("Demo.SpecialCounter").ScriptCreatable().Methods("Extra"),
             LuaClass.Enum<Mood>("Demo.Mood"),
@@ -36,6 +36,7 @@ public class BinderTests
     [InlineData("return Demo.Counter.Kind", "counter")]
     [InlineData("return Demo.Counter.Apply(function(x) return x * 10 end, 4)", 40L)]
     [InlineData("return Demo.Counter.Swap(Demo.Mood.Calm) == Demo.Mood.Busy", true)]
+    [InlineData("local got return Demo.Counter.Listen(function(x) got = x end) .. ':' .. tostring(got)", "data:data")]
     [InlineData("local s = Demo.SpecialCounter.New() s.Value = 5 s:Add(1) return s:Extra()", "special 6")]
     [InlineData("local c = Demo.Counter.New() return c:Self() == c and rawequal(c:Self(), c)", true)]
     public void Scripts_call_bound_members_with_overloads_defaults_params_and_inheritance(string code, object expected)

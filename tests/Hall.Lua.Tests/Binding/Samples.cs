@@ -20,6 +20,9 @@ public class Counter
     public static string Log(string s) => "string:" + s;
     public static void Throw(string msg) => throw new InvalidOperationException(msg);
     public static int Apply(Func<int, int> f, int x) => f(x);
+    // Declared without data first on purpose: a script's function must still get the data.
+    public static string Listen(Action f) { f(); return "none"; }
+    public static string Listen(Action<string> f) { f("data"); return "data"; }
     public static Secret MakeSecret() => new();
     public static bool Holds(Secret s) => s is not null;
     public static Mood Swap(Mood m) => m == Mood.Calm ? Mood.Busy : Mood.Calm;

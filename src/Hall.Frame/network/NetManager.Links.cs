@@ -4,18 +4,22 @@ using LuaFramework;
 namespace Hall.Frame.network;
 
 // The gateway's service links: a table from service kind to service id and a queue of messages waiting for
-// their link. Main thread only.
+// their link. Used on the main thread and by the connection-up step on an I/O thread, always under _linkLock
+// (re-entrant); Lua is called only with the lock released.
 public sealed partial class NetManager
 {
     public void OnSendServerLinkData(ushort main, ushort sub, ByteBuffer? buffer, byte cbServiceKind)
     {
-        if (mServerLink.ContainsKey(cbServiceKind))
+        lock (_linkLock)
         {
-            SendCMD(main, sub, buffer!, cbServiceKind);
-            return;
+            if (mServerLink.ContainsKey(cbServiceKind))
+            {
+                SendCMD(main, sub, buffer!, cbServiceKind);
+                return;
+            }
+            mSendMessageList.Add(new SenderBuffer(main, sub, buffer, cbServiceKind));
+            CreateServerLink(cbServiceKind);
         }
-        mSendMessageList.Add(new SenderBuffer(main, sub, buffer, cbServiceKind));
-        CreateServerLink(cbServiceKind);
     }
 
     public void CreateServerLink(byte cbServiceKind)
@@ -30,36 +34,68 @@ public sealed partial class NetManager
         ClearServerLinkCache(cbServiceKind);
     }
 
-    public void AddServerLink(byte cbServiceKind, ushort wServiceID) => mServerLink[cbServiceKind] = wServiceID;
+    public void AddServerLink(byte cbServiceKind, ushort wServiceID)
+    {
+        lock (_linkLock)
+            mServerLink[cbServiceKind] = wServiceID;
+    }
 
-    public ushort GetServerID(byte cbServiceKind) => mServerLink.GetValueOrDefault(cbServiceKind);
+    public ushort GetServerID(byte cbServiceKind)
+    {
+        lock (_linkLock)
+            return mServerLink.GetValueOrDefault(cbServiceKind);
+    }
 
-    public bool IsServerLinkConnected(byte cbServiceKind) => mServerLink.ContainsKey(cbServiceKind);
+    public bool IsServerLinkConnected(byte cbServiceKind)
+    {
+        lock (_linkLock)
+            return mServerLink.ContainsKey(cbServiceKind);
+    }
 
     public void ShutServerLinkByServiceKind(byte cbServiceKind)
     {
-        mServerLink.Remove(cbServiceKind);
-        mSendMessageList.RemoveAll(m => m == null || m.cbServiceKind == cbServiceKind);
+        lock (_linkLock)
+        {
+            mServerLink.Remove(cbServiceKind);
+            mSendMessageList.RemoveAll(m => m == null || m.cbServiceKind == cbServiceKind);
+        }
     }
 
     public void ClearServerLinkCache(byte cbServiceKind) => ShutServerLinkByServiceKind(cbServiceKind);
 
-    public void ClearServerLink() => mServerLink.Clear();
+    public void ClearServerLink()
+    {
+        lock (_linkLock)
+            mServerLink.Clear();
+    }
 
     public void ShutServerLinkByServerID(ushort wServiceID)
     {
-        foreach (var (kind, id) in mServerLink)
+        byte? shut = null;
+        lock (_linkLock)
         {
-            if (id != wServiceID)
-                continue;
-            ShutServerLinkByServiceKind(kind);
-            CallMethod("NotifyServerLinkShut", kind);
-            return;
+            foreach (var (kind, id) in mServerLink)
+            {
+                if (id != wServiceID)
+                    continue;
+                ShutServerLinkByServiceKind(kind);
+                shut = kind;
+                break;
+            }
         }
+        if (shut is { } gone)
+            CallMethod("NotifyServerLinkShut", gone);
     }
 
     /// <summary>Messages waiting for their link, oldest first.</summary>
-    internal int QueuedMessages => mSendMessageList.Count;
+    internal int QueuedMessages
+    {
+        get
+        {
+            lock (_linkLock)
+                return mSendMessageList.Count;
+        }
+    }
 
     void OnLinkServiceEvent(ushort sub, ReadOnlySpan<byte> payload)
     {
@@ -69,9 +105,12 @@ public sealed partial class NetManager
             {
                 byte kind = payload[0];
                 ushort id = BinaryPrimitives.ReadUInt16LittleEndian(payload.Slice(1, 2));
-                mServerLink[kind] = id;
-                NetLog.Info("获取服务成功 cbServiceKind " + kind + " wServiceID " + id);
-                FlushSendQueue(kind);
+                lock (_linkLock)
+                {
+                    mServerLink[kind] = id;
+                    NetLog.Info("获取服务成功 cbServiceKind " + kind + " wServiceID " + id);
+                    FlushSendQueue(kind);
+                }
                 break;
             }
             case NetworkDefine.SUB_MB_GET_SERVICE_FAILURE:
@@ -91,6 +130,7 @@ public sealed partial class NetManager
         }
     }
 
+    // Under _linkLock.
     void FlushSendQueue(byte kind)
     {
         for (int i = 0; i < mSendMessageList.Count;)

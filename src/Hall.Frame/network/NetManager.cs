@@ -7,10 +7,14 @@ namespace Hall.Frame.network;
 /// The script component through which Lua talks to one game server: one TCP connection, a Lua module that hears
 /// its events, the gateway's service links, and supervision of the connection once Lua declared it established.
 /// Threads: Lua-facing operations, the per-frame step and the dispatch run on the main thread; the transport's
-/// callbacks run on I/O threads and only queue packets, reset the heartbeat clock, send the validation packet and
-/// hand the connection-up work to the main thread. The link table and the send queue are main-thread only.
-/// Lock order: the transport's delivery lock, then <c>_stagingLock</c>, then <see cref="m_lockObject"/>; the main
-/// thread never holds <see cref="m_lockObject"/> while calling into the transport.
+/// callbacks run on I/O threads and queue packets, reset the heartbeat clock and run the connection-up step.
+/// The link table, the send queue and the pending first message are touched only under <c>_linkLock</c>, which
+/// the connection-up step holds from the validation packet to the first message, so whatever the main thread
+/// sends once the connection is up goes behind that message.
+/// Lock order: the transport's delivery lock, then <c>_stagingLock</c>, then <see cref="m_lockObject"/>;
+/// <c>_linkLock</c> may be held while calling into the transport (whose own locks come after it) and while taking
+/// <see cref="m_lockObject"/>, never the reverse; the main thread never holds <see cref="m_lockObject"/> while
+/// calling into the transport, and no lock is held while Lua is called.
 /// </summary>
 public sealed partial class NetManager : Behaviour
 {
@@ -29,12 +33,16 @@ public sealed partial class NetManager : Behaviour
     string mHost = "";
     int mPort;
     string mSocketName = "NetManager";
+    // Guards mServerLink, mSendMessageList, mSenderBuffer and the generations (see the lock order above).
+    readonly Lock _linkLock = new();
     SenderBuffer? mSenderBuffer;
     readonly List<SenderBuffer?> mSendMessageList = new();
     float mCurHeartTime;
     readonly Dictionary<byte, ushort> mServerLink = new();
-    // Counts closes, so connection-up work handed to the main thread is dropped once the connection was closed.
+    // Counts closes; a connect remembers the count it was started under, so a connect that completes after the
+    // connection was closed again does no connection-up work.
     int _connectGeneration;
+    int _connectingGeneration = -1;
 
     /// <summary>Bit 0 set: outgoing packets are mapped, incoming packets are unmapped.</summary>
     public byte cbAllowData { get; set; } = 1;
@@ -102,7 +110,11 @@ public sealed partial class NetManager : Behaviour
         mIsActiveSocket = false;
         if (string.IsNullOrEmpty(mHost) || mPort <= 0)
             return;
-        mSenderBuffer = sendBuffer;
+        lock (_linkLock)
+        {
+            mSenderBuffer = sendBuffer;
+            _connectingGeneration = _connectGeneration;
+        }
         mSocket.BeginConnect(mHost, mPort);
     }
 
@@ -119,15 +131,19 @@ public sealed partial class NetManager : Behaviour
     public void CloseSocket()
     {
         NetLog.Info("NetManager CloseSocket");
-        Interlocked.Increment(ref _connectGeneration);
+        lock (_linkLock)
+            _connectGeneration++;
         mSocket.Close();
         lock (_stagingLock)
             _staged.Clear();
         lock (m_lockObject)
             mMessageData.Clear();
         _dispatching.Clear();
-        mSendMessageList.Clear();
-        mServerLink.Clear();
+        lock (_linkLock)
+        {
+            mSendMessageList.Clear();
+            mServerLink.Clear();
+        }
     }
 
     /// <summary>Calls the Lua function <paramref name="func"/> of this connection's module.</summary>
@@ -139,20 +155,20 @@ public sealed partial class NetManager : Behaviour
 
     protected override void OnApplicationPause(bool paused) => CallMethod("OnApplicationPause", paused);
 
-    // I/O thread: validation goes out at once; the first message touches the link table, so the main thread sends it.
+    // I/O thread: the validation packet, then the first message (queued, its link requested), as one step under
+    // the link lock: the main thread can send nothing in between, nor ahead of the first message.
     void OnConnectCompleted()
     {
-        NetLog.Info("链接服务器成功");
-        SendTCP_Validate();
-        int generation = Volatile.Read(ref _connectGeneration);
-        Engine.Loop.MainThread.Post(() =>
+        lock (_linkLock)
         {
-            if (generation != Volatile.Read(ref _connectGeneration) || !IsAlive)
+            if (_connectingGeneration != _connectGeneration)
                 return;
+            NetLog.Info("链接服务器成功");
+            SendTCP_Validate();
             var pending = mSenderBuffer;
             mSenderBuffer = null;
             if (pending != null)
                 OnSendServerLinkData(pending.mainID, pending.assistantID, pending.byteBuffer, pending.cbServiceKind);
-        });
+        }
     }
 }

@@ -74,19 +74,28 @@ public class NetManagerLinkTests
     }
 
     [Fact]
-    public void The_first_message_given_to_connect_server_goes_out_through_its_link_once_connected()
+    public void The_first_message_given_to_connect_server_is_queued_before_anything_sent_once_the_gateway_validated()
     {
         var service = new RecordingService(5, 0x1234);
-        using var rig = new GatewayRig(g => g.AddService(service));
-        rig.Connect(new SenderBuffer(200, 7, Payload(0xC4), 5));
+        using var validated = new ManualResetEventSlim();
+        using var rig = new GatewayRig(g =>
+        {
+            g.AddService(service);
+            g.PacketReceived += (_, _) => validated.Set();
+        });
+        rig.Net.SetSokcetInfo("GameNet", "127.0.0.1", rig.Port, true);
+        rig.Net.ConnectServer(new SenderBuffer(200, 7, Payload(0xC4), 5));
+        // No frame runs in between: what the connection-up step does must already be done once the gateway holds
+        // the validation packet, so a message sent now goes behind the first one.
+        Assert.True(validated.Wait(GatewayRig.Timeout), "validation packet at the gateway");
+        rig.Net.OnSendServerLinkData(200, 8, Payload(0xD5), 5);
 
-        rig.RunUntil(() => service.Packets.Count == 1, "the first message at the service");
+        rig.RunUntil(() => service.Packets.Count == 2, "both messages at the service");
 
-        var packet = Assert.Single(service.Packets);
-        Assert.Equal((200, 7), (packet.Main, packet.Sub));
-        Assert.Equal(new byte[] { 0xC4 }, packet.Payload);
+        Assert.Equal(new[] { (200, 7, new byte[] { 0xC4 }), (200, 8, new byte[] { 0xD5 }) },
+            service.Packets.Select(p => ((int)p.Main, (int)p.Sub, p.Payload)));
         var plain = rig.ServerPackets.Skip(1).Select(GatewayRig.Plain).ToArray();
-        Assert.Equal(new[] { (1111, 1), (200, 7) }, plain.Select(p => ((int)Command(p).Main, (int)Command(p).Sub)));
+        Assert.Equal(new[] { (1111, 1), (1111, 1), (200, 7), (200, 8) }, plain.Select(p => ((int)Command(p).Main, (int)Command(p).Sub)));
     }
 
     [Fact]

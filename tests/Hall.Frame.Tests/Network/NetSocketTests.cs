@@ -94,9 +94,11 @@ public sealed class NetSocketTests : IDisposable
     [Fact]
     public void Sending_while_closed_sends_and_logs_nothing()
     {
+        // Only this socket's lines count: sockets of earlier tests may still log while they wind down.
+        _log.OwnThisFlow();
         _socket.BeginSend(Packet(1));
         _socket.BeginSend(null);
-        Assert.Empty(_log.OnThisThread);
+        Assert.Empty(_log.Own);
         Assert.Null(_socket.CurrentSocket);
     }
 

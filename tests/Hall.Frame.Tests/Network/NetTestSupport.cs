@@ -14,17 +14,22 @@ namespace Hall.Frame.Tests.Network;
 /// <summary>Records engine log lines while alive.</summary>
 public sealed class LogCapture : IDisposable
 {
-    readonly ConcurrentQueue<(string Message, LogType Type, int Thread)> _lines = new();
+    // The capture that owns the current flow of execution; it flows into the tasks and I/O completions the flow
+    // starts, so lines of a test's own sockets can be told from those of sockets of earlier tests winding down.
+    static readonly AsyncLocal<LogCapture?> FlowOwner = new();
+
+    readonly ConcurrentQueue<(string Message, LogType Type, bool Own)> _lines = new();
 
     public LogCapture() => Debug.LogMessageReceivedThreaded += OnLine;
 
     void OnLine(string message, string stack, LogType type) =>
-        _lines.Enqueue((message, type, Environment.CurrentManagedThreadId));
+        _lines.Enqueue((message, type, FlowOwner.Value == this));
 
-    public IReadOnlyList<(string Message, LogType Type, int Thread)> Lines => _lines.ToArray();
+    /// <summary>Marks the calling flow, and whatever it starts from now on, as this capture's own.</summary>
+    public void OwnThisFlow() => FlowOwner.Value = this;
 
-    /// <summary>Lines logged on the calling thread (sockets of earlier tests may still log on I/O threads).</summary>
-    public string[] OnThisThread => _lines.Where(l => l.Thread == Environment.CurrentManagedThreadId).Select(l => l.Message).ToArray();
+    /// <summary>Lines logged by the flow marked with <see cref="OwnThisFlow"/> or by work it started.</summary>
+    public string[] Own => _lines.Where(l => l.Own).Select(l => l.Message).ToArray();
 
     public int Count(string message) => _lines.Count(l => l.Message == message);
 

@@ -44,57 +44,58 @@ public sealed partial class NetManager
         mSocket.BeginSend(InitTCPVirtualData(main, sub, bytes, cbAllowData, GetServerID(cbServiceKind)));
     }
 
-    /// <summary>I/O thread, under the transport's delivery lock: unmap, then stage for the main thread.</summary>
+    /// <summary>I/O thread, under the transport's delivery lock: one packet, as a batch of its own.</summary>
     internal void OnReceiveData(byte[] packet)
     {
-        if ((cbAllowData & 1) != 0 && !NetworkDataCrypt.UnMappedBuffer(packet, _recvMap))
-        {
-            NetLog.Error("反映射失败");
-            return;
-        }
-        lock (_stagingLock)
-            _staged.Add(packet);
+        var batch = new PacketBatch();
+        batch.Add(new PacketRef(packet, 0, packet.Length));
+        OnReceiveBatch(batch);
     }
 
-    /// <summary>I/O thread: a receive completed and its packets were delivered; they are queued, in order.</summary>
-    void OnReceiveCompleted()
+    /// <summary>
+    /// I/O thread, under the transport's delivery lock: unmaps the packets of one receive in place, drops those
+    /// that fail, and queues the rest for the main thread in one step.
+    /// </summary>
+    void OnReceiveBatch(PacketBatch batch)
     {
-        ResetHeartTime();
-        List<byte[]> batch;
-        lock (_stagingLock)
+        if ((cbAllowData & 1) != 0 && batch.RemoveUnless(_unmapOrDrop) == 0)
         {
-            if (_staged.Count == 0)
-                return;
-            batch = _staged;
-            _staged = new List<byte[]>(batch.Count);
+            batch.Release();
+            return;
         }
         lock (m_lockObject)
         {
-            foreach (var packet in batch)
-                mMessageData.Enqueue(packet);
+            mMessageData.Enqueue(batch);
+            _queuedPackets += batch.Count;
         }
     }
 
-    /// <summary>Packets waiting for the main thread.</summary>
-    internal int PendingPackets
+    bool UnmapOrDrop(PacketRef packet)
     {
-        get
-        {
-            int staged;
-            lock (_stagingLock)
-                staged = _staged.Count;
-            lock (m_lockObject)
-                return staged + mMessageData.Count + _dispatching.Count;
-        }
+        if (NetworkDataCrypt.UnMappedBuffer(packet.Span, _recvMap))
+            return true;
+        NetLog.Error("反映射失败");
+        return false;
+    }
+
+    /// <summary>Packets waiting for the main thread.</summary>
+    internal int PendingPackets => Volatile.Read(ref _queuedPackets) + _dispatchingLeft;
+
+    static void ReleaseAll(Queue<PacketBatch> batches)
+    {
+        while (batches.TryDequeue(out var batch))
+            batch.Release();
     }
 
     /// <summary>
     /// Dispatches every queued packet in arrival order. The queue is swapped out under the lock rather than taken
     /// one packet per lock, so the I/O thread and the main thread meet once per batch, not once per packet;
-    /// a CloseSocket from inside a dispatch empties both queues, so nothing of a closed connection is dispatched.
+    /// a CloseSocket from inside a dispatch empties both queues and ends the drain, so nothing of a closed
+    /// connection is dispatched.
     /// </summary>
     void DrainMessages()
     {
+        int epoch = _drainEpoch;
         while (true)
         {
             lock (m_lockObject)
@@ -102,17 +103,35 @@ public sealed partial class NetManager
                 if (mMessageData.Count == 0)
                     return;
                 (mMessageData, _dispatching) = (_dispatching, mMessageData);
+                _dispatchingLeft += _queuedPackets;
+                _queuedPackets = 0;
             }
-            while (_dispatching.TryDequeue(out var packet))
-                DispatchGuarded(packet);
+            while (_dispatching.TryDequeue(out var batch))
+            {
+                try
+                {
+                    for (int i = 0; i < batch.Count; i++)
+                    {
+                        _dispatchingLeft--;
+                        var packet = batch[i];
+                        DispatchGuarded(packet.Array, packet.Offset, packet.Length);
+                        if (epoch != _drainEpoch)
+                            return;
+                    }
+                }
+                finally
+                {
+                    batch.Release();
+                }
+            }
         }
     }
 
-    void DispatchGuarded(byte[] packet)
+    void DispatchGuarded(byte[] data, int offset, int length)
     {
         try
         {
-            DispatchMessage(packet);
+            Dispatch(data, offset, length);
         }
         catch (Exception e)
         {
@@ -129,40 +148,47 @@ public sealed partial class NetManager
             CloseSocket();
             return;
         }
-        if (dataBuffer.Length < NetworkDefine.HeadSize)
+        Dispatch(dataBuffer, 0, dataBuffer.Length);
+    }
+
+    // One packet lying at offset in data; the read buffer handed to Lua points into data without a copy.
+    void Dispatch(byte[] data, int offset, int length)
+    {
+        if (length < NetworkDefine.HeadSize)
         {
             NetLog.Error("DispatchMessage 数据实际长度低于网络头字节长度");
             return;
         }
         try
         {
-            var head = TCP_Head.Read(dataBuffer);
-            if (head.TCPInfo.wPacketSize != dataBuffer.Length)
+            var head = TCP_Head.Read(data.AsSpan(offset, NetworkDefine.HeadSize));
+            if (head.TCPInfo.wPacketSize != length)
             {
                 NetLog.Error("DispatchMessage 数据实际长度与网络消息长度不一致");
                 return;
             }
             ushort main = head.CommandInfo.wMainCmdID, sub = head.CommandInfo.wSubCmdID;
+            int payload = offset + NetworkDefine.HeadSize;
             switch (main)
             {
                 case NetworkDefine.MDM_CS_LINK_SERVICE:
                 {
-                    int length = dataBuffer.Length - NetworkDefine.HeadSize;
-                    OnLinkServiceEvent(sub, dataBuffer.AsSpan(NetworkDefine.HeadSize));
-                    CallMethod("HandleDirectData", main, sub, length == 0,
-                        new ByteBuffer(dataBuffer, NetworkDefine.HeadSize, length));
+                    int count = length - NetworkDefine.HeadSize;
+                    OnLinkServiceEvent(sub, data.AsSpan(payload, count));
+                    CallMethod("HandleDirectData", BoxCache.UInt16(main), BoxCache.UInt16(sub), BoxCache.Bool(count == 0),
+                        new ByteBuffer(data, payload, count));
                     break;
                 }
                 case NetworkDefine.MDM_KN_COMMAND:
                     break;
                 default:
                 {
-                    if (dataBuffer.Length < NetworkDefine.HeadSize + 1)
+                    if (length < NetworkDefine.HeadSize + 1)
                         throw new InvalidDataException("service packet " + main + "/" + sub + " without a service kind");
-                    byte kind = dataBuffer[NetworkDefine.HeadSize];
-                    int length = dataBuffer.Length - NetworkDefine.HeadSize - 1;
-                    CallMethod("HandleData", main, sub, length == 0,
-                        new ByteBuffer(dataBuffer, NetworkDefine.HeadSize + 1, length), kind);
+                    byte kind = data[payload];
+                    int count = length - NetworkDefine.HeadSize - 1;
+                    CallMethod("HandleData", BoxCache.UInt16(main), BoxCache.UInt16(sub), BoxCache.Bool(count == 0),
+                        new ByteBuffer(data, payload + 1, count), BoxCache.Byte(kind));
                     break;
                 }
             }

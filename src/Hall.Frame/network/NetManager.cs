@@ -11,7 +11,7 @@ namespace Hall.Frame.network;
 /// The link table, the send queue and the pending first message are touched only under <c>_linkLock</c>, which
 /// the connection-up step holds from the validation packet to the first message, so whatever the main thread
 /// sends once the connection is up goes behind that message.
-/// Lock order: the transport's delivery lock, then <c>_stagingLock</c>, then <see cref="m_lockObject"/>;
+/// Lock order: the transport's delivery lock, then <see cref="m_lockObject"/>;
 /// <c>_linkLock</c> may be held while calling into the transport (whose own locks come after it) and while taking
 /// <see cref="m_lockObject"/>, never the reverse; the main thread never holds <see cref="m_lockObject"/> while
 /// calling into the transport, and no lock is held while Lua is called.
@@ -21,15 +21,19 @@ public sealed partial class NetManager : Behaviour
     readonly Lock m_lockObject = new();
     NetSocket? mNetSocket;
     bool mIsActiveSocket;
-    Queue<byte[]> mMessageData = new();
-    // Main thread: the packets taken out of mMessageData in one go and not dispatched yet.
-    Queue<byte[]> _dispatching = new();
-    // I/O threads: the packets of the receive under way, moved to mMessageData in one step when it completes, so the
-    // main thread's lock is met once per receive rather than once per packet.
-    readonly Lock _stagingLock = new();
-    List<byte[]> _staged = new();
+    // Received packets waiting for the main thread, one batch per receive, so the I/O thread and the main thread
+    // meet under the lock once per receive rather than once per packet.
+    Queue<PacketBatch> mMessageData = new();
+    // Packets in mMessageData; written under m_lockObject, read without it.
+    int _queuedPackets;
+    // Main thread: the batches taken out of mMessageData in one go and not dispatched yet, and their packets left.
+    Queue<PacketBatch> _dispatching = new();
+    int _dispatchingLeft;
+    // Main thread: counts closes, so a dispatch that closed the connection ends the drain.
+    int _drainEpoch;
     // The receive map, read once: unmapping runs for every packet on the I/O thread.
     readonly byte[] _recvMap = NetworkDefine.g_RecvByteMap;
+    readonly Func<PacketRef, bool> _unmapOrDrop;
     string mHost = "";
     int mPort;
     string mSocketName = "NetManager";
@@ -43,6 +47,8 @@ public sealed partial class NetManager : Behaviour
     // connection was closed again does no connection-up work.
     int _connectGeneration;
     int _connectingGeneration = -1;
+
+    public NetManager() => _unmapOrDrop = UnmapOrDrop;
 
     /// <summary>Bit 0 set: outgoing packets are mapped, incoming packets are unmapped.</summary>
     public byte cbAllowData { get; set; } = 1;
@@ -82,8 +88,9 @@ public sealed partial class NetManager : Behaviour
                     var socket = new NetSocket();
                     socket.ConnectCompleted = OnConnectCompleted;
                     socket.SendMessageCompleted = ResetHeartTime;
-                    socket.ReceiveMessageCompleted = OnReceiveCompleted;
+                    socket.ReceiveMessageCompleted = ResetHeartTime;
                     socket.ReceiveDataCompleted = OnReceiveData;
+                    socket.ReceiveBatchCompleted = OnReceiveBatch;
                     mNetSocket = socket;
                 }
                 return mNetSocket;
@@ -134,11 +141,14 @@ public sealed partial class NetManager : Behaviour
         lock (_linkLock)
             _connectGeneration++;
         mSocket.Close();
-        lock (_stagingLock)
-            _staged.Clear();
         lock (m_lockObject)
-            mMessageData.Clear();
-        _dispatching.Clear();
+        {
+            ReleaseAll(mMessageData);
+            _queuedPackets = 0;
+        }
+        ReleaseAll(_dispatching);
+        _dispatchingLeft = 0;
+        _drainEpoch++;
         lock (_linkLock)
         {
             mSendMessageList.Clear();

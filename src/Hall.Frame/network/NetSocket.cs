@@ -27,6 +27,13 @@ public sealed class NetSocket
     public Action? ReceiveMessageCompleted;
     public Action<byte[]>? ReceiveDataCompleted;
 
+    /// <summary>
+    /// When installed, takes the place of <see cref="ReceiveDataCompleted"/>: the whole packets of one receive are
+    /// handed over as one batch, in stream order, under <see cref="locker"/>, without a copy per packet. The
+    /// receiver owns the batch from then on.
+    /// </summary>
+    internal Action<PacketBatch>? ReceiveBatchCompleted;
+
     /// <summary>Name resolution; blocking, as the platform's resolver is.</summary>
     internal Func<string, IPAddress[]> Resolve = Dns.GetHostAddresses;
 
@@ -127,8 +134,8 @@ public sealed class NetSocket
 
     async Task ReceiveLoopAsync(Socket socket)
     {
-        // One receive is outstanding at a time and every packet is copied out of the buffer before the next one
-        // is issued, so a connection reuses one receive buffer.
+        // One receive is outstanding at a time. A buffer is received into again only while no delivered packet
+        // points into it: packets copied out leave it free, a batch that keeps packets in place takes it along.
         var buffer = GC.AllocateUninitializedArray<byte>(MAX_SIZE);
         while (true)
         {
@@ -162,8 +169,10 @@ public sealed class NetSocket
                     NetLog.Info("接收到的数据小于0 Connected=>" + (socket.Connected ? "True" : "False"));
                     return;
                 }
-                if (!DataAnalysis(socket, state.sBuffer.AsSpan(0, n)))
+                if (!DataAnalysis(socket, state.sBuffer, n, out bool taken))
                     return;
+                if (taken)
+                    buffer = GC.AllocateUninitializedArray<byte>(MAX_SIZE);
                 ReceiveMessageCompleted?.Invoke();
             }
             catch (Exception e)
@@ -178,17 +187,54 @@ public sealed class NetSocket
     /// declares a size below the head itself: such a stream can never be cut again, so the connection is closed
     /// (after the packets before it were delivered) instead of looping on it.
     /// </summary>
-    bool DataAnalysis(Socket socket, ReadOnlySpan<byte> received)
+    bool DataAnalysis(Socket socket, byte[] block, int received, out bool blockTaken)
     {
+        blockTaken = false;
+        var batched = ReceiveBatchCompleted;
         CutResult result;
         int badSize;
+        PacketBatch? batch = null;
         lock (buffers.SyncRoot)
         {
             // Close forgets the socket before it clears the store: bytes of a closed socket never stay behind.
             if (CurrentSocket != socket)
                 return false;
-            result = PacketCutter.CutAll(buffers, received, _cut, out badSize);
+            if (batched != null)
+            {
+                batch = new PacketBatch();
+                result = PacketCutter.CutInPlace(buffers, block, received, batch, out badSize, out blockTaken);
+            }
+            else
+            {
+                result = PacketCutter.CutAll(buffers, block.AsSpan(0, received), _cut, out badSize);
+            }
         }
+        if (batch != null)
+            Deliver(batched!, batch);
+        else
+            Deliver();
+        if (result != CutResult.BadSize)
+            return true;
+        // The receive did complete and its whole packets were delivered; only then is the stream given up.
+        ReceiveMessageCompleted?.Invoke();
+        NetLog.Error("DataAnalysis 网络消息长度无效 wPacketSize " + badSize);
+        CloseIfCurrent(socket);
+        return false;
+    }
+
+    void Deliver(Action<PacketBatch> batched, PacketBatch batch)
+    {
+        if (batch.Count == 0)
+        {
+            batch.Release();
+            return;
+        }
+        lock (locker)
+            batched(batch);
+    }
+
+    void Deliver()
+    {
         try
         {
             foreach (var packet in _cut)
@@ -201,13 +247,6 @@ public sealed class NetSocket
         {
             _cut.Clear();
         }
-        if (result != CutResult.BadSize)
-            return true;
-        // The receive did complete and its whole packets were delivered; only then is the stream given up.
-        ReceiveMessageCompleted?.Invoke();
-        NetLog.Error("DataAnalysis 网络消息长度无效 wPacketSize " + badSize);
-        CloseIfCurrent(socket);
-        return false;
     }
 
     void CloseIfCurrent(Socket socket)

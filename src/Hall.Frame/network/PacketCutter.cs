@@ -35,22 +35,9 @@ public static class PacketCutter
             if (store.Length > 0)
             {
                 // Complete the head, then the packet, of what is already held.
-                if (store.Length < 4)
-                    received = Move(store, received, 4 - store.Length);
-                if (store.Length < 4)
-                    return CutResult.NeedMore;
-                var result = Next(store, out var first, out int size);
-                if (result == CutResult.BadSize)
-                {
-                    badSize = size;
+                var result = CompleteHeld(store, ref received, out var first, out badSize);
+                if (result != CutResult.Packet)
                     return result;
-                }
-                if (result == CutResult.NeedMore)
-                {
-                    received = Move(store, received, size - store.Length);
-                    if (Next(store, out first, out _) != CutResult.Packet)
-                        return CutResult.NeedMore;
-                }
                 packets.Add(first);
             }
             while (received.Length >= 4)
@@ -69,6 +56,92 @@ public static class PacketCutter
             store.Write(received);
             return CutResult.NeedMore;
         }
+    }
+
+    /// <summary>
+    /// Like <see cref="CutAll"/>, but the packets wholly inside the received bytes (the first
+    /// <paramref name="received"/> bytes of <paramref name="block"/>) are not copied: the batch points at them
+    /// where they lie. A packet begun in the store is completed into an array of its own, an incomplete tail goes
+    /// to the store. When only a small part of the block holds such packets, that part is copied out instead, so a
+    /// trickle of small packets does not keep whole blocks alive. <paramref name="blockTaken"/> tells whether the
+    /// batch points into the block, which the caller must then never write again.
+    /// </summary>
+    public static CutResult CutInPlace(ByteArrays store, byte[] block, int received, PacketBatch batch, out int badSize, out bool blockTaken)
+    {
+        badSize = 0;
+        blockTaken = false;
+        ReadOnlySpan<byte> rest = block.AsSpan(0, received);
+        lock (store.SyncRoot)
+        {
+            if (store.Length > 0)
+            {
+                var result = CompleteHeld(store, ref rest, out var first, out badSize);
+                if (result != CutResult.Packet)
+                    return result;
+                batch.Add(new PacketRef(first, 0, first.Length));
+            }
+            int start = received - rest.Length, at = start;
+            var cut = CutResult.NeedMore;
+            while (received - at >= 4)
+            {
+                int size = BinaryPrimitives.ReadUInt16LittleEndian(block.AsSpan(at + 2));
+                if (size < NetworkDefine.HeadSize)
+                {
+                    badSize = size;
+                    cut = CutResult.BadSize;
+                    break;
+                }
+                if (received - at < size)
+                    break;
+                at += size;
+            }
+            if (at > start)
+            {
+                var owner = block;
+                int offset = start;
+                if ((at - start) * 4 < block.Length)
+                {
+                    owner = block.AsSpan(start, at - start).ToArray();
+                    offset = 0;
+                }
+                else
+                {
+                    blockTaken = true;
+                }
+                for (int p = start; p < at;)
+                {
+                    int size = BinaryPrimitives.ReadUInt16LittleEndian(block.AsSpan(p + 2));
+                    batch.Add(new PacketRef(owner, offset + p - start, size));
+                    p += size;
+                }
+            }
+            if (cut == CutResult.NeedMore)
+                store.Write(block.AsSpan(at, received - at));
+            return cut;
+        }
+    }
+
+    // Completes the packet held in the store from the received bytes; Packet when it is whole and taken.
+    static CutResult CompleteHeld(ByteArrays store, ref ReadOnlySpan<byte> received, out byte[] packet, out int badSize)
+    {
+        packet = [];
+        badSize = 0;
+        if (store.Length < 4)
+            received = Move(store, received, 4 - store.Length);
+        if (store.Length < 4)
+            return CutResult.NeedMore;
+        var result = Next(store, out packet, out int size);
+        if (result == CutResult.BadSize)
+        {
+            badSize = size;
+            return result;
+        }
+        if (result == CutResult.NeedMore)
+        {
+            received = Move(store, received, size - store.Length);
+            result = Next(store, out packet, out _);
+        }
+        return result;
     }
 
     static ReadOnlySpan<byte> Move(ByteArrays store, ReadOnlySpan<byte> received, int count)

@@ -7,8 +7,11 @@ namespace Hall.Frame.network;
 
 /// <summary>
 /// Replaces every byte of a span through a 256-entry table and sums the plain bytes (modulo 256). On AVX2 hardware
-/// 32 bytes go at once: the table is split into 16 rows of 16 entries, each row looked up with a byte shuffle by the
-/// low nibble and kept where the high nibble names that row; the rest goes byte by byte.
+/// 32 bytes go at once with byte shuffles, which look up 16 entries by the low nibble and give 0 where the index
+/// has its top bit set. The bytes below 128 are looked up in 8 steps: step k shuffles the difference of rows k and
+/// k-1 with the index lowered by 16·k, which stays non-negative exactly for the rows from k on, so the differences
+/// of rows 0..h add up (by exclusive or) to row h. The bytes from 128 on go the same way with the top bit flipped,
+/// and their top bit picks between the two results. The rest goes byte by byte.
 /// </summary>
 internal static class ByteSubstitution
 {
@@ -46,12 +49,15 @@ internal static class ByteSubstitution
         return rows;
     }
 
+    // Entry k (0..15): row k of the map exclusive-or row k-1, where the row before rows 0 and 8 is all zero.
     static Vector256<byte>[] BuildRows(byte[] map) => Rows.GetValue(map, static m =>
     {
         var rows = new Vector256<byte>[16];
         for (int k = 0; k < 16; k++)
         {
             var row = Vector128.Create(m.AsSpan(16 * k, 16));
+            if (k % 8 != 0)
+                row ^= Vector128.Create(m.AsSpan(16 * (k - 1), 16));
             rows[k] = Vector256.Create(row, row);
         }
         return rows;
@@ -61,26 +67,38 @@ internal static class ByteSubstitution
     static int ApplyAvx2(Span<byte> bytes, Vector256<byte>[] rows, bool sumBefore, ref uint sum)
     {
         ref byte p = ref MemoryMarshal.GetReference(bytes);
-        ref Vector256<byte> row0 = ref MemoryMarshal.GetArrayDataReference(rows);
+        ref Vector256<byte> r = ref MemoryMarshal.GetArrayDataReference(rows);
+        var d0 = r; var d1 = Unsafe.Add(ref r, 1); var d2 = Unsafe.Add(ref r, 2); var d3 = Unsafe.Add(ref r, 3);
+        var d4 = Unsafe.Add(ref r, 4); var d5 = Unsafe.Add(ref r, 5); var d6 = Unsafe.Add(ref r, 6); var d7 = Unsafe.Add(ref r, 7);
+        var e0 = Unsafe.Add(ref r, 8); var e1 = Unsafe.Add(ref r, 9); var e2 = Unsafe.Add(ref r, 10); var e3 = Unsafe.Add(ref r, 11);
+        var e4 = Unsafe.Add(ref r, 12); var e5 = Unsafe.Add(ref r, 13); var e6 = Unsafe.Add(ref r, 14); var e7 = Unsafe.Add(ref r, 15);
+        var step = Vector256.Create((byte)0x10);
+        var top = Vector256.Create((byte)0x80);
         int blocks = bytes.Length / 32;
-        var rowStep = Vector256.Create((byte)0x10);
-        var lowMask = Vector256.Create((byte)0x0F);
-        var highMask = Vector256.Create((byte)0xF0);
         var sums = Vector256<ulong>.Zero;
         for (int i = 0; i < blocks; i++)
         {
             ref byte at = ref Unsafe.Add(ref p, i * 32);
             var v = Vector256.LoadUnsafe(ref at);
-            var low = Avx2.And(v, lowMask);
-            var high = Avx2.And(v, highMask);
-            var result = Vector256<byte>.Zero;
-            var rowKey = Vector256<byte>.Zero;
-            for (int k = 0; k < 16; k++)
-            {
-                var hit = Avx2.CompareEqual(high, rowKey);
-                result = Avx2.BlendVariable(result, Avx2.Shuffle(Unsafe.Add(ref row0, k), low), hit);
-                rowKey = Avx2.Add(rowKey, rowStep);
-            }
+            var x = v;
+            var low = Avx2.Shuffle(d0, x);
+            x = Avx2.Subtract(x, step); low = Avx2.Xor(low, Avx2.Shuffle(d1, x));
+            x = Avx2.Subtract(x, step); low = Avx2.Xor(low, Avx2.Shuffle(d2, x));
+            x = Avx2.Subtract(x, step); low = Avx2.Xor(low, Avx2.Shuffle(d3, x));
+            x = Avx2.Subtract(x, step); low = Avx2.Xor(low, Avx2.Shuffle(d4, x));
+            x = Avx2.Subtract(x, step); low = Avx2.Xor(low, Avx2.Shuffle(d5, x));
+            x = Avx2.Subtract(x, step); low = Avx2.Xor(low, Avx2.Shuffle(d6, x));
+            x = Avx2.Subtract(x, step); low = Avx2.Xor(low, Avx2.Shuffle(d7, x));
+            var y = Avx2.Xor(v, top);
+            var high = Avx2.Shuffle(e0, y);
+            y = Avx2.Subtract(y, step); high = Avx2.Xor(high, Avx2.Shuffle(e1, y));
+            y = Avx2.Subtract(y, step); high = Avx2.Xor(high, Avx2.Shuffle(e2, y));
+            y = Avx2.Subtract(y, step); high = Avx2.Xor(high, Avx2.Shuffle(e3, y));
+            y = Avx2.Subtract(y, step); high = Avx2.Xor(high, Avx2.Shuffle(e4, y));
+            y = Avx2.Subtract(y, step); high = Avx2.Xor(high, Avx2.Shuffle(e5, y));
+            y = Avx2.Subtract(y, step); high = Avx2.Xor(high, Avx2.Shuffle(e6, y));
+            y = Avx2.Subtract(y, step); high = Avx2.Xor(high, Avx2.Shuffle(e7, y));
+            var result = Avx2.BlendVariable(low, high, v);
             result.StoreUnsafe(ref at);
             sums = Avx2.Add(sums, Avx2.SumAbsoluteDifferences(sumBefore ? v : result, Vector256<byte>.Zero).AsUInt64());
         }

@@ -59,6 +59,30 @@ public class NetManagerTrafficTests
     }
 
     [Fact]
+    public void Payload_buffers_kept_by_lua_still_read_their_own_bytes_after_later_receives()
+    {
+        using var rig = new GatewayRig();
+        rig.Connect();
+        var kept = new List<LuaFramework.ByteBuffer>();
+        rig.Net.LuaCall = (_, func, args) =>
+        {
+            if (func == "HandleData")
+                kept.Add((LuaFramework.ByteBuffer)args[3]!);
+            return null;
+        };
+        // Big enough that receives hand whole blocks over, written in several pieces so later receives follow.
+        var packets = ServicePackets(rig, 3000, 9);
+        var stream = packets.SelectMany(p => p).ToArray();
+        for (int at = 0; at < stream.Length; at += 50_000)
+            rig.ServerWrite(stream[at..Math.Min(stream.Length, at + 50_000)]);
+
+        rig.RunUntil(() => kept.Count == packets.Length, "every packet at Lua");
+
+        for (int i = 0; i < packets.Length; i++)
+            Assert.Equal(GatewayRig.Plain(packets[i])[9..], kept[i].ReadBytes(kept[i].getLength()));
+    }
+
+    [Fact]
     public void A_service_packet_reaches_lua_with_its_commands_emptiness_and_kind_and_a_kernel_packet_does_not()
     {
         using var rig = new GatewayRig();

@@ -39,36 +39,59 @@ public class PacketCutterTests
         }
     }
 
-    public static TheoryData<string, bool> SlicingsAndCutters()
+    public static TheoryData<string, string> SlicingsAndCutters()
     {
-        var data = new TheoryData<string, bool>();
+        var data = new TheoryData<string, string>();
         foreach (var slicing in new[] { "byte", "3", "7", "16384", "random", "all" })
         {
-            data.Add(slicing, false);
-            data.Add(slicing, true);
+            foreach (var cutter in new[] { "store", "receive", "in place" })
+                data.Add(slicing, cutter);
         }
         return data;
     }
 
+    // Cuts a received piece in place, then spoils the piece's array unless the batch took it, as the receive loop
+    // would by receiving into it again: packets must not point into an array they were not given.
+    static CutResult CutInPlace(ByteArrays store, byte[] piece, List<PacketRef> cut)
+    {
+        var block = piece.Concat(new byte[16]).ToArray();
+        var batch = new PacketBatch();
+        var result = PacketCutter.CutInPlace(store, block, piece.Length, batch, out _, out bool taken);
+        for (int i = 0; i < batch.Count; i++)
+            cut.Add(batch[i]);
+        batch.Release();
+        if (!taken)
+            Array.Fill(block, (byte)0xEE);
+        return result;
+    }
+
     [Theory]
     [MemberData(nameof(SlicingsAndCutters))]
-    public void Every_packet_is_cut_once_and_in_order(string slicing, bool straightFromReceive)
+    public void Every_packet_is_cut_once_and_in_order(string slicing, string cutter)
     {
         var packets = Packets(60, slicing.Length);
         var stream = packets.SelectMany(p => p).ToArray();
         var store = new ByteArrays();
         var cut = new List<byte[]>();
+        var inPlace = new List<PacketRef>();
         foreach (var piece in Slice(stream, slicing))
         {
-            if (straightFromReceive)
+            switch (cutter)
             {
-                Assert.Equal(CutResult.NeedMore, PacketCutter.CutAll(store, piece, cut, out _));
-                continue;
+                case "receive":
+                    Assert.Equal(CutResult.NeedMore, PacketCutter.CutAll(store, piece, cut, out _));
+                    break;
+                case "in place":
+                    Assert.Equal(CutResult.NeedMore, CutInPlace(store, piece, inPlace));
+                    break;
+                default:
+                    store.Write(piece);
+                    while (PacketCutter.Next(store, out var packet, out _) == CutResult.Packet)
+                        cut.Add(packet);
+                    break;
             }
-            store.Write(piece);
-            while (PacketCutter.Next(store, out var packet, out _) == CutResult.Packet)
-                cut.Add(packet);
         }
+        cut.AddRange(inPlace.Select(p => p.Span.ToArray()));
         Assert.Equal(packets.Count, cut.Count);
         for (int i = 0; i < packets.Count; i++)
             Assert.Equal(packets[i], cut[i]);
@@ -110,6 +133,12 @@ public class PacketCutterTests
         Assert.Equal(CutResult.BadSize, PacketCutter.CutAll(store, stream.AsSpan(split), cut, out int size));
         Assert.Equal(6, size);
         Assert.Equal(new[] { good, good }, cut);
+
+        var inPlace = new List<PacketRef>();
+        store.Clear();
+        Assert.Equal(CutResult.NeedMore, CutInPlace(store, stream[..split], inPlace));
+        Assert.Equal(CutResult.BadSize, CutInPlace(store, stream[split..], inPlace));
+        Assert.Equal(new[] { good, good }, inPlace.Select(p => p.Span.ToArray()));
     }
 
     [Fact]

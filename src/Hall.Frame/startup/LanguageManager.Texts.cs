@@ -49,9 +49,10 @@ public partial class LanguageManager
     public void RemoveLanguage(string key) => mLanguageTextDic.Remove(key);
 
     /// <summary>The key's text in the current language; empty (and logged) when the key or that language is missing.</summary>
-    public string GetLanguageByKey(string key)
+    public string GetLanguageByKey(string? key)
     {
-        if (!mLanguageTextDic.TryGetValue(key, out var texts))
+        // A nil key from a script is a missing key like any other, not a failure of the caller.
+        if (key is null || !mLanguageTextDic.TryGetValue(key, out var texts))
         {
             Debug.LogError("Language Key 不存在 " + key);
             return "";

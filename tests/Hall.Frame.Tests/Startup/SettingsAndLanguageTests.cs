@@ -58,6 +58,8 @@ public sealed class SettingsAndLanguageTests : IDisposable
         Assert.True(_log.Has("Language Index 越界 OnlyChinese", LogType.Error));
         Assert.Equal("", language.GetLanguageByKey("Missing"));
         Assert.True(_log.Has("Language Key 不存在 Missing", LogType.Error));
+        Assert.Equal("", language.GetLanguageByKey(null));
+        Assert.True(_log.Has("Language Key 不存在 ", LogType.Error));
         language.RemoveLanguage("OnlyChinese");
         language.RemoveLanguage("OnlyChinese");
 

@@ -31,10 +31,7 @@ public class CardRubBenchmarks
     [GlobalSetup(Target = nameof(Bare))]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
-        var settings = HostSettings.UnderRoot(_root);
-        _host = new EngineHost(new DesktopPlatform(settings), settings);
-        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        (_host, _root) = BenchHost.Desktop();
         Raylib.SetTargetFPS(0);
         SceneDrawer.Attach(_host);
         _scene = RubCardDemoScene.Build();
@@ -47,8 +44,7 @@ public class CardRubBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        BenchHost.Release(_host, _root);
     }
 
     [GlobalSetup(Target = nameof(Rubbing))]
@@ -92,10 +88,8 @@ public class CardRubHeadlessBenchmarks
     [GlobalSetup(Target = nameof(Bare))]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
-        _platform = new HeadlessPlatform();
-        _host = new EngineHost(_platform, HostSettings.UnderRoot(_root));
-        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        (_host, _root) = BenchHost.Headless();
+        _platform = (HeadlessPlatform)_host.Platform;
         RubCardDemoScene.Build();
         _host.Step(1f / 60);
     }
@@ -103,8 +97,7 @@ public class CardRubHeadlessBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        BenchHost.Release(_host, _root);
     }
 
     [GlobalSetup(Target = nameof(Rubbing))]

@@ -28,9 +28,7 @@ public class FrameLoopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new EngineHost(new HeadlessPlatform(), HostSettings.UnderRoot(_root));
-        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        (_host, _root) = BenchHost.Headless();
         _plain = new Ticker[Count];
         for (var i = 0; i < Count; i++) _plain[i] = new SceneObject("o" + i).AddComponent<Ticker>();
         _host.Step(1f / 60); // every Start has run
@@ -39,8 +37,7 @@ public class FrameLoopBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        BenchHost.Release(_host, _root);
     }
 
     [Benchmark(Baseline = true, Description = "plain loop, 1000 virtual calls")]

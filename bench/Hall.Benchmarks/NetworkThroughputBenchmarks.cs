@@ -43,9 +43,7 @@ public class NetworkThroughputBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new EngineHost(new HeadlessPlatform(), HostSettings.UnderRoot(_root));
-        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        (_host, _root) = BenchHost.Headless();
         _gateway = new GatewayServer(log: _ => { });
         int port = _gateway.Start(0);
 
@@ -81,8 +79,7 @@ public class NetworkThroughputBenchmarks
     {
         _raw?.Dispose();
         _gateway?.Dispose();
-        _host?.Dispose();
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        BenchHost.Release(_host, _root);
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Packets, Description = "raw socket reader")]

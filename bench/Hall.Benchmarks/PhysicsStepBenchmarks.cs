@@ -23,9 +23,7 @@ public class PhysicsStepBenchmarks
 
     private void Start()
     {
-        _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new EngineHost(new HeadlessPlatform(), HostSettings.UnderRoot(_root));
-        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        (_host, _root) = BenchHost.Headless();
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(100, 1, 100);
@@ -48,8 +46,7 @@ public class PhysicsStepBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        BenchHost.Release(_host, _root);
     }
 
     [Benchmark(Baseline = true, Description = "limit: 1 ms")]

@@ -27,9 +27,7 @@ public class ResourceManagerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "hall-bench-res-" + Guid.NewGuid().ToString("N"));
-        _host = new EngineHost(new HeadlessPlatform(), HostSettings.UnderRoot(_root));
-        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        (_host, _root) = BenchHost.Headless();
         _res = new SceneObject("GameManager").AddComponent<ResourceManager>();
         var texture = new Texture2D(64, 64);
         for (var i = 0; i < 64 * 64; i++) texture.SetPixel(i % 64, i / 64, new Color(i % 7 / 7f, 0.5f, 0.2f, 1));
@@ -49,8 +47,7 @@ public class ResourceManagerBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        BenchHost.Release(_host, _root);
     }
 
     [Benchmark(Baseline = true, Description = "read 100 bundle files")]

@@ -40,10 +40,7 @@ public class WidgetDrawBenchmarks
     [GlobalSetup]
     public unsafe void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "hall-bench-" + Guid.NewGuid().ToString("N"));
-        var settings = HostSettings.UnderRoot(_root);
-        _host = new EngineHost(new DesktopPlatform(settings), settings);
-        Hall.Engine.Logging.Debug.ConsoleEnabled = false;
+        (_host, _root) = BenchHost.Desktop();
         Raylib.SetTargetFPS(0);
         SceneDrawer.Attach(_host);
 
@@ -92,8 +89,7 @@ public class WidgetDrawBenchmarks
         Raylib.UnloadFont(_font);
         Raylib.UnloadTexture(_atlas);
         Raylib.UnloadRenderTexture(_directTarget);
-        _host?.Dispose();
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        BenchHost.Release(_host, _root);
     }
 
     [Benchmark(Baseline = true, Description = "direct Raylib: 500 rectangles + 500 texts")]

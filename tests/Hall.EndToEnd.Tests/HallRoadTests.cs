@@ -7,19 +7,8 @@ namespace Hall.EndToEnd.Tests;
 
 /// <summary>The whole road headless, on a fresh data folder, then a second start after one content change.</summary>
 [Collection("Static")]
-public sealed class HallRoadTests : IAsyncLifetime
+public sealed class HallRoadTests : RoadTestBase
 {
-    DemoOperator _op = null!;
-    readonly HallDevice _device = new();
-
-    public async Task InitializeAsync() => _op = await DemoOperator.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        _device.Dispose();
-        await _op.DisposeAsync();
-    }
-
     [Fact]
     public void The_hall_installs_a_game_is_played_and_later_starts_fetch_only_what_changed()
     {

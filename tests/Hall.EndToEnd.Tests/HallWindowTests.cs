@@ -22,19 +22,8 @@ public sealed class WindowFactAttribute : FactAttribute
 /// pictures.
 /// </summary>
 [Collection("Static")]
-public sealed class HallWindowTests : IAsyncLifetime
+public sealed class HallWindowTests : RoadTestBase
 {
-    DemoOperator _op = null!;
-    readonly HallDevice _device = new();
-
-    public async Task InitializeAsync() => _op = await DemoOperator.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        _device.Dispose();
-        await _op.DisposeAsync();
-    }
-
     [WindowFact]
     public void The_hall_and_a_round_of_the_game_are_drawn_in_the_window()
     {

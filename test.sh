@@ -4,12 +4,12 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 bash scripts/install-deps.sh || exit 1
-dotnet build Hall.slnx -c Debug -v q -nologo || { echo "0 passed, 1 failed"; exit 1; }
+dotnet build Hall.slnx -c Release -v q -nologo || { echo "0 passed, 1 failed"; exit 1; }
 mkdir -p artifacts
 log=artifacts/test.log; : > "$log"
 status=0
 for proj in tests/*/*.csproj; do
-  bash scripts/with-display.sh dotnet test "$proj" --no-build -c Debug -nologo -v q 2>&1 | tee -a "$log" || status=1
+  bash scripts/with-display.sh dotnet test "$proj" --no-build -c Release -nologo -v q 2>&1 | tee -a "$log" || status=1
 done
 # dotnet test closes each assembly with "Passed!  - Failed: F, Passed: P, ..." (or "Failed!  - ...").
 passed=$(grep -o -E 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

@@ -43,7 +43,9 @@ public sealed class MainThreadTests : IDisposable
         worker.Start();
         Assert.True(worker.Join(TimeSpan.FromSeconds(10)));
         Assert.False(workerIsMain);
-        Assert.True(ensureThrew);
+#if DEBUG
+        Assert.True(ensureThrew); // the check is compiled into Debug builds only
+#endif
         _t.Host.RunUntil(() => ran.Count == 100, TimeSpan.FromSeconds(10), "the posted work");
         Assert.Equal(Enumerable.Range(0, 100), ran.Select(r => r.Value));
         Assert.All(ran, r => Assert.True(r.Main));

@@ -184,7 +184,7 @@ public sealed class NetSocket
 
     /// <summary>
     /// Adds the received bytes to the input store and delivers every whole packet. Returns false when a head
-    /// declares a size below the head itself: such a stream can never be cut again, so the connection is closed
+    /// declares a size below its own size field: such a stream can never be cut again, so the connection is closed
     /// (after the packets before it were delivered) instead of looping on it.
     /// </summary>
     bool DataAnalysis(Socket socket, byte[] block, int received, out bool blockTaken)

@@ -9,22 +9,33 @@ public enum CutResult
     NeedMore,
     /// <summary>A whole packet was taken from the front.</summary>
     Packet,
-    /// <summary>The head declares a size below the head's own 8 bytes: the stream cannot be cut any further.</summary>
+    /// <summary>The head declares a size below its own 4-byte size field: the stream cannot be cut any further.</summary>
     BadSize,
 }
 
 /// <summary>Cuts whole packets out of a byte stream by the size field of their head (bytes 2-3, little-endian).</summary>
 public static class PacketCutter
 {
+    /// <summary>
+    /// The smallest size that still moves the cut forward: the first 4 bytes, which hold the size itself. A packet
+    /// of 4 to 7 bytes is cut like any other and refused later by the size checks of the link manager, so one bad
+    /// packet costs only itself; below 4 the stream cannot be cut at all.
+    /// </summary>
+    public const int MinCutSize = 4;
+
     /// <summary>Takes the next whole packet, if one is held, in one step under the store's lock.</summary>
     public static CutResult Next(ByteArrays store, out byte[] packet, out int declaredSize) =>
-        store.TryReadFrame(NetworkDefine.HeadSize, out packet, out declaredSize);
+        Next(store, MinCutSize, out packet, out declaredSize);
+
+    /// <summary>Like <see cref="Next(ByteArrays, out byte[], out int)"/>, refusing heads below <paramref name="minSize"/>.</summary>
+    public static CutResult Next(ByteArrays store, int minSize, out byte[] packet, out int declaredSize) =>
+        store.TryReadFrame(minSize, out packet, out declaredSize);
 
     /// <summary>
     /// Adds freshly received bytes to the stream and appends every packet now whole to <paramref name="packets"/>,
     /// in stream order. A packet begun in the store is completed from the received bytes first; whole packets
     /// behind it are copied straight out of them, and only an incomplete tail is kept in the store, so each byte
-    /// is copied once on its way. Returns <see cref="CutResult.BadSize"/> when a head declares less than a head:
+    /// is copied once on its way. Returns <see cref="CutResult.BadSize"/> when a head declares less than its size field:
     /// the packets before it are in the list and the bytes from it on are dropped.
     /// </summary>
     public static CutResult CutAll(ByteArrays store, ReadOnlySpan<byte> received, List<byte[]> packets, out int badSize)
@@ -43,7 +54,7 @@ public static class PacketCutter
             while (received.Length >= 4)
             {
                 int size = BinaryPrimitives.ReadUInt16LittleEndian(received[2..]);
-                if (size < NetworkDefine.HeadSize)
+                if (size < MinCutSize)
                 {
                     badSize = size;
                     return CutResult.BadSize;
@@ -85,7 +96,7 @@ public static class PacketCutter
             while (received - at >= 4)
             {
                 int size = BinaryPrimitives.ReadUInt16LittleEndian(block.AsSpan(at + 2));
-                if (size < NetworkDefine.HeadSize)
+                if (size < MinCutSize)
                 {
                     badSize = size;
                     cut = CutResult.BadSize;

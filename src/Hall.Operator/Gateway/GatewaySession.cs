@@ -74,7 +74,7 @@ public sealed class GatewaySession
     {
         while (true)
         {
-            switch (PacketCutter.Next(_input, out var packet, out int size))
+            switch (PacketCutter.Next(_input, NetworkDefine.HeadSize, out var packet, out int size))
             {
                 case CutResult.NeedMore:
                     return true;

@@ -111,7 +111,7 @@ public class NetManagerTrafficTests
         rig.ServerWrite(bad.Concat(good).ToArray());
         rig.RunUntil(() => rig.CallsOf("HandleData").Length == 1, "the good packet");
 
-        // The transport cuts exactly by the size field, so size faults can only reach the unmapping step directly.
+        // A packet whose size field disagrees with its length can only reach the unmapping step directly.
         rig.Net.OnReceiveData([0, 1, 7, 0, 1, 0, 2]);
         rig.Net.OnReceiveData([0, 1, 9, 0, 1, 0, 2, 0]);
         var after = rig.Session.BuildService(7, 200, 3, [5]);
@@ -144,18 +144,46 @@ public class NetManagerTrafficTests
         Assert.Empty(rig.Calls);
     }
 
-    [Fact]
-    public void A_head_declaring_less_than_a_head_closes_the_connection_after_delivering_what_came_before()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_head_declaring_four_to_seven_bytes_is_cut_and_dropped_and_the_connection_stays_up(int size)
     {
         using var rig = new GatewayRig();
         rig.Connect();
         var good = rig.Session.BuildService(7, 200, 1, [1]);
-        rig.ServerWrite(good.Concat(new byte[] { 0, 0, 5, 0, 0, 0, 0, 0 }).ToArray());
+        var shortPacket = new byte[size];
+        shortPacket[1] = NetworkDefine.DK_MAPPED;
+        BinaryPrimitives.WriteUInt16LittleEndian(shortPacket.AsSpan(2), (ushort)size);
+        var after = rig.Session.BuildService(7, 200, 2, [2]);
+        rig.ServerWrite(good.Concat(shortPacket).Concat(after).ToArray());
+
+        rig.RunUntil(() => rig.CallsOf("HandleData").Length == 2, "the packets around the short one");
+        rig.Host.Step(1f / 60);
+
+        Assert.Equal(new ushort[] { 1, 2 }, rig.CallsOf("HandleData").Select(c => (ushort)c.Args[1]!));
+        Assert.Equal(1, rig.Log.Errors("UnMappedBuffer 数据实际长度低于网络头字节长度"));
+        Assert.Equal(1, rig.Log.Errors("反映射失败"));
+        Assert.False(rig.Log.Has("DataAnalysis 网络消息长度无效"));
+        Assert.True(rig.Net.Connected);
+        Assert.Empty(rig.CallsOf("disconnect"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_head_declaring_less_than_its_size_field_closes_the_connection_after_delivering_what_came_before(int size)
+    {
+        using var rig = new GatewayRig();
+        rig.Connect();
+        var good = rig.Session.BuildService(7, 200, 1, [1]);
+        rig.ServerWrite(good.Concat(new byte[] { 0, 0, (byte)size, 0, 0, 0, 0, 0 }).ToArray());
 
         rig.RunUntil(() => rig.CallsOf("disconnect").Length == 1, "disconnect");
 
         Assert.Single(rig.CallsOf("HandleData"));
-        Assert.True(rig.Log.Has("DataAnalysis 网络消息长度无效 wPacketSize 5"));
+        Assert.True(rig.Log.Has("DataAnalysis 网络消息长度无效 wPacketSize " + size));
         Assert.Equal(1, rig.Log.Errors("检测断网"));
         Assert.False(rig.Net.Connected);
         Assert.False(rig.Net.IsActiveSocket);

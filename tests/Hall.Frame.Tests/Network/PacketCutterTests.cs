@@ -15,6 +15,13 @@ public class PacketCutterTests
             random.NextBytes(payload);
             list.Add(PacketBuilder.InitTCPHeadData((ushort)i, 1, payload, 1, false));
         }
+        // Heads of 4 to 7 bytes are cut like any packet; the link manager refuses them later.
+        for (int size = 4; size < 8; size++)
+        {
+            var small = new byte[size];
+            BinaryPrimitives.WriteUInt16LittleEndian(small.AsSpan(2), (ushort)size);
+            list.Insert(count / 2 + size, small);
+        }
         // One packet larger than a receive buffer, assembled across receives.
         list.Add(PacketBuilder.InitTCPHeadData(9, 9, new byte[40000], 1, false));
         return list;
@@ -101,9 +108,7 @@ public class PacketCutterTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(7)]
-    public void A_head_declaring_less_than_a_head_is_reported_not_consumed(int size)
+    public void A_head_declaring_less_than_its_size_field_is_reported_not_consumed(int size)
     {
         var store = new ByteArrays();
         var good = PacketBuilder.InitTCPHeadData(1, 1, [1], 0, false);
@@ -125,13 +130,13 @@ public class PacketCutterTests
     public void Cutting_straight_from_a_receive_stops_at_a_bad_head_after_the_packets_before_it(int split)
     {
         var good = PacketBuilder.InitTCPHeadData(1, 1, [1, 2, 3], 0, false);
-        var stream = good.Concat(good).Concat(new byte[] { 0, 0, 6, 0, 0, 0 }).ToArray();
+        var stream = good.Concat(good).Concat(new byte[] { 0, 0, 2, 0, 0, 0 }).ToArray();
         var store = new ByteArrays();
         var cut = new List<byte[]>();
         var first = PacketCutter.CutAll(store, stream.AsSpan(0, split), cut, out _);
         Assert.Equal(CutResult.NeedMore, first);
         Assert.Equal(CutResult.BadSize, PacketCutter.CutAll(store, stream.AsSpan(split), cut, out int size));
-        Assert.Equal(6, size);
+        Assert.Equal(2, size);
         Assert.Equal(new[] { good, good }, cut);
 
         var inPlace = new List<PacketRef>();

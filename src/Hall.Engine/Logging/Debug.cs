@@ -16,6 +16,9 @@ public static class Debug
     private static readonly Lock SinksGate = new();
     private static ILogSink[] _sinks = [Console];
 
+    // The shared format code (packets, manifests) logs into this log wherever the engine runs.
+    static Debug() => Hall.Formats.FormatLog.Route(m => Log(m), m => LogError(m));
+
     /// <summary>Raised on the thread that logged, for every line. Handlers must be thread-safe.</summary>
     public static event Action<string, string, LogType>? LogMessageReceivedThreaded;
 

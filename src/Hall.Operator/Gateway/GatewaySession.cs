@@ -13,6 +13,7 @@ namespace Hall.Operator.Gateway;
 /// </summary>
 public sealed class GatewaySession
 {
+    const int ReceiveBlockSize = 16384;
     readonly Socket _socket;
     readonly GatewayServer _server;
     readonly DeploymentSettings _settings;
@@ -48,7 +49,7 @@ public sealed class GatewaySession
 
     internal async Task RunAsync(CancellationToken stop)
     {
-        var buffer = new byte[NetSocket.MAX_SIZE];
+        var buffer = new byte[ReceiveBlockSize];
         try
         {
             while (!stop.IsCancellationRequested)

@@ -51,7 +51,7 @@ public static class StartupEndpoints
         foreach (var (tag, url) in answer.Elements)
             root.Add(new XElement(tag, new XAttribute("url", url)));
         var bytes = new UTF8Encoding(false).GetBytes(new XDeclaration("1.0", "utf-8", null) + "\n" + root);
-        return Util.EncryptData(bytes, DeploymentSettings.Current.EncryptKey) ?? bytes;
+        return WebConfigCipher.Apply(bytes, DeploymentSettings.Current.EncryptKey) ?? bytes;
     }
 
     /// <param name="games">When given, "data" also carries "GameList": the games the hall shows, each with the

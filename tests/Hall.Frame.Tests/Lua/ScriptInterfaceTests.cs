@@ -16,7 +16,9 @@ public sealed class ScriptInterfaceTests : IDisposable
     static Type? FrameType(string scriptName)
     {
         string simple = scriptName.Split('.')[^1];
-        return typeof(LuaManager).Assembly.GetTypes().SingleOrDefault(t => t.Name == simple && t.IsPublic);
+        // Script classes live in the frame, or in the shared formats where the operator needs them too (the cipher).
+        return typeof(LuaManager).Assembly.GetTypes().Concat(typeof(Mp3Tools.Mp3).Assembly.GetTypes())
+            .SingleOrDefault(t => t.Name == simple && t.IsPublic);
     }
 
     // Listed members the frame does not have yet; anything else listed must exist and be reachable.

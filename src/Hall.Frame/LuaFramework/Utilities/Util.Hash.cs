@@ -34,13 +34,7 @@ public static partial class Util
 
     /// <summary>XORs <paramref name="data"/> in place with the UTF-8 bytes of <paramref name="key"/>, repeating the key.
     /// Applying it twice restores the data.</summary>
-    public static byte[]? EncryptData(byte[]? data, string? key)
-    {
-        if (data == null || data.Length == 0 || string.IsNullOrEmpty(key)) return data;
-        var k = Encoding.UTF8.GetBytes(key);
-        for (var i = 0; i < data.Length; i++) data[i] ^= k[i % k.Length];
-        return data;
-    }
+    public static byte[]? EncryptData(byte[]? data, string? key) => Hall.Frame.startup.WebConfigCipher.Apply(data, key);
 
     private static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
 }

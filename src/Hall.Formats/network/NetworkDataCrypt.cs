@@ -32,12 +32,12 @@ public static class NetworkDataCrypt
     {
         if (packet.Length < NetworkDefine.HeadSize)
         {
-            NetLog.Error("UnMappedBuffer 数据实际长度低于网络头字节长度");
+            Hall.Formats.FormatLog.Error("UnMappedBuffer 数据实际长度低于网络头字节长度");
             return false;
         }
         if (BinaryPrimitives.ReadUInt16LittleEndian(packet[2..]) != packet.Length)
         {
-            NetLog.Error("UnMappedBuffer 数据实际长度与网络消息长度不一致");
+            Hall.Formats.FormatLog.Error("UnMappedBuffer 数据实际长度与网络消息长度不一致");
             return false;
         }
         if ((packet[1] & NetworkDefine.DK_MAPPED) == 0)

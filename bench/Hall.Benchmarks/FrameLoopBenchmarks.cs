@@ -1,14 +1,15 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Hall.Engine.Core;
 using Hall.Engine.Loop;
-using Hall.Engine.Platform;
-using Hall.Engine.Platform.Headless;
 
 namespace Hall.Benchmarks;
 
 /// <summary>
 /// One headless host frame with 1,000 objects, each holding one behaviour with an Update, against a plain loop
-/// calling the same 1,000 virtual methods. Goal: the frame costs at most twice the plain loop.
+/// calling the same 1,000 Update methods through the base type. The Update body is kept out of line in both, so
+/// the baseline is 1,000 real virtual calls and not a loop the JIT folds into increments. Goal: the frame costs at
+/// most twice the plain loop.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks
@@ -16,20 +17,21 @@ public class FrameLoopBenchmarks
     private const int Count = 1000;
     private string _root = "";
     private EngineHost? _host;
-    private Ticker[] _plain = [];
+    private Behaviour[] _plain = [];
 
     public sealed class Ticker : Behaviour
     {
         public int Ticks;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
         protected internal override void Update() => Ticks++;
-        public void Tick() => Update();
     }
 
     [GlobalSetup]
     public void Setup()
     {
         (_host, _root) = BenchHost.Headless();
-        _plain = new Ticker[Count];
+        _plain = new Behaviour[Count];
         for (var i = 0; i < Count; i++) _plain[i] = new SceneObject("o" + i).AddComponent<Ticker>();
         _host.Step(1f / 60); // every Start has run
     }
@@ -44,7 +46,7 @@ public class FrameLoopBenchmarks
     public void PlainLoop()
     {
         var items = _plain;
-        for (var i = 0; i < items.Length; i++) items[i].Tick();
+        for (var i = 0; i < items.Length; i++) items[i].Update();
     }
 
     [Benchmark(Description = "host frame, 1000 behaviours")]

@@ -33,4 +33,12 @@ public class ResourceMd5Benchmarks
 
     [Benchmark]
     public string Md5file() => Util.md5file(_file);
+
+    /// <summary>Reference: the stream form of the digest, which reads the file 4 KB at a time.</summary>
+    [Benchmark(Description = "MD5 over a file stream (4 KB reads)")]
+    public string StreamDigest()
+    {
+        using var stream = File.OpenRead(_file);
+        return Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(stream));
+    }
 }

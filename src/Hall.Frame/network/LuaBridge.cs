@@ -1,3 +1,4 @@
+using Hall.Lua.State;
 using LuaFramework;
 
 namespace Hall.Frame.network;
@@ -6,5 +7,5 @@ namespace Hall.Frame.network;
 internal static class LuaBridge
 {
     /// <summary>Nothing is called (null) while no Lua manager is registered.</summary>
-    public static object?[]? Call(string module, string func, object?[] args) => Util.CallMethod(module, func, args);
+    public static object?[]? Call(LuaCallSite site, object?[] args) => Util.CallMethod(site, args);
 }

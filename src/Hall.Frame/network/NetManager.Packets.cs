@@ -175,8 +175,8 @@ public sealed partial class NetManager
                 {
                     int count = length - NetworkDefine.HeadSize;
                     OnLinkServiceEvent(sub, data.AsSpan(payload, count));
-                    CallMethod("HandleDirectData", BoxCache.UInt16(main), BoxCache.UInt16(sub), BoxCache.Bool(count == 0),
-                        new ByteBuffer(data, payload, count));
+                    LuaCall(_handleDirectData, [BoxCache.UInt16(main), BoxCache.UInt16(sub), BoxCache.Bool(count == 0),
+                        new ByteBuffer(data, payload, count)]);
                     break;
                 }
                 case NetworkDefine.MDM_KN_COMMAND:
@@ -187,8 +187,8 @@ public sealed partial class NetManager
                         throw new InvalidDataException("service packet " + main + "/" + sub + " without a service kind");
                     byte kind = data[payload];
                     int count = length - NetworkDefine.HeadSize - 1;
-                    CallMethod("HandleData", BoxCache.UInt16(main), BoxCache.UInt16(sub), BoxCache.Bool(count == 0),
-                        new ByteBuffer(data, payload + 1, count), BoxCache.Byte(kind));
+                    LuaCall(_handleData, [BoxCache.UInt16(main), BoxCache.UInt16(sub), BoxCache.Bool(count == 0),
+                        new ByteBuffer(data, payload + 1, count), BoxCache.Byte(kind)]);
                     break;
                 }
             }

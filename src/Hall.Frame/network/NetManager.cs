@@ -1,4 +1,5 @@
 using Hall.Engine.Core;
+using Hall.Lua.State;
 using LuaFramework;
 
 namespace Hall.Frame.network;
@@ -98,14 +99,23 @@ public sealed partial class NetManager : Behaviour
         }
     }
 
-    /// <summary>How Lua is called: module, function, arguments. The frame's Lua bridge by default.</summary>
-    internal Func<string, string, object?[], object?[]?> LuaCall { get; set; } = LuaBridge.Call;
+    /// <summary>How Lua is called: the module function, arguments. The frame's Lua bridge by default.</summary>
+    internal Func<LuaCallSite, object?[], object?[]?> LuaCall { get; set; } = LuaBridge.Call;
+
+    // The module's packet handlers, named once per module name rather than once per packet.
+    LuaCallSite _handleData = new("NetManager", "HandleData");
+    LuaCallSite _handleDirectData = new("NetManager", "HandleDirectData");
 
     internal float CurHeartTime => Volatile.Read(ref mCurHeartTime);
 
     public void SetSokcetInfo(string name, string host, int port, bool isHeart)
     {
         mSocketName = name;
+        if (_handleData.Module != name)
+        {
+            _handleData = new LuaCallSite(name, "HandleData");
+            _handleDirectData = new LuaCallSite(name, "HandleDirectData");
+        }
         mHost = host ?? "";
         mPort = port;
         mIsOpenHeartCheck = isHeart;
@@ -157,7 +167,7 @@ public sealed partial class NetManager : Behaviour
     }
 
     /// <summary>Calls the Lua function <paramref name="func"/> of this connection's module.</summary>
-    public object?[]? CallMethod(string func, params object?[] args) => LuaCall(mSocketName, func, args);
+    public object?[]? CallMethod(string func, params object?[] args) => LuaCall(new LuaCallSite(mSocketName, func), args);
 
     protected override void OnDestroy() => CloseSocket();
 

@@ -12,10 +12,10 @@ public class SocketCommand : ControllerCommand
             case null:
                 return;
             case KeyValuePair<int, ByteBuffer> pair:
-                LuaBridge.Call("Network", "OnSocket", [pair.Key, pair.Value]);
+                Util.CallMethod("Network", "OnSocket", [pair.Key, pair.Value]);
                 break;
             case ValueTuple<int, ByteBuffer> tuple:
-                LuaBridge.Call("Network", "OnSocket", [tuple.Item1, tuple.Item2]);
+                Util.CallMethod("Network", "OnSocket", [tuple.Item1, tuple.Item2]);
                 break;
         }
     }

@@ -14,12 +14,29 @@ public sealed partial class LuaState
     /// Calls the function found under a global or dotted name ("module.func") with the arguments and returns its
     /// results. When there is no function under the name the miss is logged and the result is null.
     /// </summary>
-    public object?[]? CallFunction(string funcName, params object?[]? args)
+    public object?[]? CallFunction(string funcName, params object?[]? args) => CallResolved(funcName, PathKeys(funcName), args);
+
+    /// <summary>
+    /// Calls module.func of <paramref name="site"/> like <see cref="CallFunction(string, object?[])"/>, without
+    /// building or hashing the dotted name: its keys are resolved once per state and kept in the site. The
+    /// function itself is looked up on every call, so a script that replaces it is heard at once.
+    /// </summary>
+    public object?[]? CallFunction(LuaCallSite site, params object?[]? args)
+    {
+        if (site.StateId != _id)
+        {
+            site.Keys = PathKeys(site.Name);
+            site.StateId = _id;
+        }
+        return CallResolved(site.Name, site.Keys, args);
+    }
+
+    object?[]? CallResolved(string funcName, int[] keys, object?[]? args)
     {
         IntPtr l = Prepare();
         int top = GetTop(l);
         RawGetI(l, RegistryIndex, _handlerRef);
-        switch (ResolveRaw(l, PathKeys(funcName)))
+        switch (ResolveRaw(l, keys))
         {
             case RawLookup.Found when Type(l, -1) == LuaTypeFunction:
             {

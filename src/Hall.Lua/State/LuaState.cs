@@ -20,6 +20,9 @@ public sealed partial class LuaState : IDisposable
     readonly List<LuaFunction> _keepAlive = [];
     int _handlerRef, _callPathRef, _callMethodRef, _callMethod0Ref, _callFieldRef, _resolveRef, _getRef, _setRef;
     bool _closed;
+    // Tells the states apart for what callers cache per state (call sites).
+    static int _lastId;
+    readonly int _id = Interlocked.Increment(ref _lastId);
 
     /// <summary>Creates a state that reads scripts through <paramref name="loader"/> (default: the installed
     /// loader, or a new plain one). The runtime's default module path moves into the loader's patterns.</summary>

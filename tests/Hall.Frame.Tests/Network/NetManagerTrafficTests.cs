@@ -64,9 +64,9 @@ public class NetManagerTrafficTests
         using var rig = new GatewayRig();
         rig.Connect();
         var kept = new List<LuaFramework.ByteBuffer>();
-        rig.Net.LuaCall = (_, func, args) =>
+        rig.Net.LuaCall = (site, args) =>
         {
-            if (func == "HandleData")
+            if (site.Function == "HandleData")
                 kept.Add((LuaFramework.ByteBuffer)args[3]!);
             return null;
         };

@@ -25,8 +25,9 @@ public class NetStressTests
         }
 
         int received = 0, faults = 0;
-        rig.Net.LuaCall = (module, func, args) =>
+        rig.Net.LuaCall = (site, args) =>
         {
+            string func = site.Function;
             if (func != "HandleData" || args[3] is not ByteBuffer buffer)
             {
                 faults++;

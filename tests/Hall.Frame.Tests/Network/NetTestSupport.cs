@@ -1,3 +1,4 @@
+using Hall.Lua.State;
 using System.Collections.Concurrent;
 using Hall.Engine.Core;
 using Hall.Engine.Logging;
@@ -84,8 +85,9 @@ public sealed class GatewayRig : IDisposable
 
     public GatewaySession Session => Gateway.Sessions.Single();
 
-    object?[]? Record(string module, string func, object?[] args)
+    object?[]? Record(LuaCallSite site, object?[] args)
     {
+        string module = site.Module, func = site.Function;
         byte[]? payload = null;
         foreach (var a in args)
         {

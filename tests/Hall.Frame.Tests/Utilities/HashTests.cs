@@ -32,6 +32,14 @@ public sealed class HashTests : IDisposable
         var file = Path.Combine(_dir, "f.bin");
         File.WriteAllText(file, "abc");
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", Util.md5file(file));
+        // Empty, and across the read blocks' edges.
+        foreach (int size in new[] { 0, (1 << 20) - 1, (1 << 20) + 1, 5 * (1 << 20) / 2 })
+        {
+            var data = new byte[size];
+            new Random(size).NextBytes(data);
+            File.WriteAllBytes(file, data);
+            Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(data)), Util.md5file(file));
+        }
 
         var e = Assert.Throws<IOException>(() => Util.md5file(Path.Combine(_dir, "missing")));
         Assert.StartsWith("md5file() fail, error:", e.Message);

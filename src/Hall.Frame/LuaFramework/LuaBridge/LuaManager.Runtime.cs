@@ -78,6 +78,9 @@ public partial class LuaManager
     /// <summary>Calls the function under a global or dotted name; null (after logging the miss) when there is none.</summary>
     public object?[]? CallFunction(string funcName, params object?[]? args) => State.CallFunction(funcName, args);
 
+    /// <summary>The same call for a module function named once (see <see cref="LuaCallSite"/>).</summary>
+    internal object?[]? CallFunction(LuaCallSite site, object?[]? args) => State.CallFunction(site, args);
+
     /// <summary>A full collection of the Lua state.</summary>
     public void LuaGC() => State.Collect();
 

@@ -1,3 +1,5 @@
+using Hall.Lua.State;
+
 namespace LuaFramework;
 
 // The frame's way into Lua, and the memory clean-up script components ask for.
@@ -9,6 +11,14 @@ public static partial class Util
         var luaMgr = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
         if (luaMgr is null) return null;
         return luaMgr.CallFunction(module + "." + func, args);
+    }
+
+    /// <summary>Calls the module function of <paramref name="site"/>, as <see cref="CallMethod(string, string, object?[])"/>
+    /// does, for callers that call the same function often: no dotted name is built per call.</summary>
+    internal static object?[]? CallMethod(LuaCallSite site, object?[]? args)
+    {
+        var luaMgr = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
+        return luaMgr?.CallFunction(site, args);
     }
 
     /// <summary>A managed collection (which is also how the engine lets go of assets nothing holds any more) and a

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -23,8 +24,7 @@ public static partial class Util
     {
         try
         {
-            using var stream = File.OpenRead(file);
-            return Convert.ToHexStringLower(MD5.HashData(stream));
+            return Convert.ToHexStringLower(Md5OfFile(file));
         }
         catch (Exception e)
         {
@@ -35,6 +35,29 @@ public static partial class Util
     /// <summary>XORs <paramref name="data"/> in place with the UTF-8 bytes of <paramref name="key"/>, repeating the key.
     /// Applying it twice restores the data.</summary>
     public static byte[]? EncryptData(byte[]? data, string? key) => Hall.Frame.startup.WebConfigCipher.Apply(data, key);
+
+    // Large blocks straight from the file (no stream buffer in between): reading 4 KB at a time costs a system call
+    // per 4 KB, which on big packages is more than the digest itself.
+    private const int Md5BlockSize = 1 << 20;
+
+    private static byte[] Md5OfFile(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0,
+            FileOptions.SequentialScan);
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var block = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(stream.Length, 1, Md5BlockSize));
+        try
+        {
+            int n;
+            while ((n = stream.Read(block, 0, block.Length)) > 0)
+                md5.AppendData(block, 0, n);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(block);
+        }
+        return md5.GetHashAndReset();
+    }
 
     private static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
 }

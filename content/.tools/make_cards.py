@@ -157,8 +157,12 @@ LAYOUTS = {
 }
 
 
-def body_distance(x, y, w, h):
-    return sd_round_rect(x, y, w / 2, h / 2, w / 2 - MARGIN, h / 2 - MARGIN, w * 0.075)
+def blank_card(x, y, w, h):
+    """The cream card with its thin edge line at (x, y), or None outside it."""
+    body = sd_round_rect(x, y, w / 2, h / 2, w / 2 - MARGIN, h / 2 - MARGIN, w * 0.075)
+    if body > 1:
+        return None
+    return over(with_alpha(CREAM, cover(body)), with_alpha(EDGE, cover(abs(body + 1.2) - 0.6)))
 
 
 def face_painter(card, w, h):
@@ -191,11 +195,9 @@ def face_painter(card, w, h):
         return min(d, min(m.distance(w - x, h - y) for m in corner))
 
     def paint(x, y):
-        body = body_distance(x, y, w, h)
-        if body > 1:
+        c = blank_card(x, y, w, h)
+        if c is None:
             return (0, 0, 0, 0)
-        c = with_alpha(CREAM, cover(body))
-        c = over(c, with_alpha(EDGE, cover(abs(body + 1.2) - 0.6)))
         if frame is not None:
             fd = sd_round_rect(x, y, frame[0], frame[1], frame[2], frame[3], w * 0.03)
             c = over(c, with_alpha(mix(CREAM, ink, 0.08), cover(fd)))
@@ -215,11 +217,9 @@ def back_painter(w, h):
         return math.hypot(x - cx, y - cy) - r * (0.62 + 0.38 * abs(math.cos(2 * a)))
 
     def paint(x, y):
-        body = body_distance(x, y, w, h)
-        if body > 1:
+        c = blank_card(x, y, w, h)
+        if c is None:
             return (0, 0, 0, 0)
-        c = with_alpha(CREAM, cover(body))
-        c = over(c, with_alpha(EDGE, cover(abs(body + 1.2) - 0.6)))
         field = sd_round_rect(x, y, w / 2, h / 2, w / 2 - w * 0.07, h / 2 - w * 0.07, w * 0.04)
         if field < 1:
             # a diamond lattice with a dot in each cell, symmetric under a half turn

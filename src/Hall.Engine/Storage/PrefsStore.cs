@@ -1,3 +1,4 @@
+using Hall.Formats.Storage;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -91,16 +92,7 @@ public sealed class PrefsStore
             json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             IsDirty = false;
         }
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        var temp = Path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(json);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, Path, overwrite: true);
+        AtomicFile.WriteText(Path, json, durable: true);
     }
 
     private void Load()

@@ -1,3 +1,4 @@
+using Hall.Formats.Storage;
 namespace Hall.Frame.startup;
 
 /// <summary>
@@ -14,10 +15,7 @@ public static class DeviceId
         if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: 32 } stored && stored.All(char.IsAsciiHexDigit))
             return stored;
         var id = Guid.NewGuid().ToString("N");
-        Directory.CreateDirectory(persistentDataPath);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, id);
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.WriteText(path, id, durable: true);
         return id;
     }
 }

@@ -1,3 +1,4 @@
+using Hall.Formats.Storage;
 using ICSharpCode.SharpZipLib.Zip;
 using LuaFramework;
 
@@ -140,10 +141,9 @@ public sealed class ResourcePacker
     void WriteZip(string label, int resID, string zipPath, string manifest, List<PackageFile> files)
     {
         string prefix = ResourceLayout.PackageFolder(resID);
-        string temp = zipPath + ".tmp";
-        Directory.CreateDirectory(Path.GetDirectoryName(zipPath)!);
-        using (var zip = new ZipOutputStream(File.Create(temp)) { IsStreamOwner = true })
+        AtomicFile.Write(zipPath, stream =>
         {
+            using var zip = new ZipOutputStream(stream) { IsStreamOwner = false };
             zip.UseZip64 = UseZip64.Dynamic;
             zip.SetLevel(6);
             var now = DateTime.Now;
@@ -155,15 +155,12 @@ public sealed class ResourcePacker
                     Report(label, "zip", i + 1, files.Count);
             }
             zip.Finish();
-        }
-        File.Move(temp, zipPath, overwrite: true);
+        });
     }
 
     static void AddEntry(ZipOutputStream zip, string name, byte[] data, DateTime time)
     {
-        var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
-        crc.Update(data);
-        zip.PutNextEntry(new ZipEntry(name) { DateTime = time, Size = data.Length, Crc = crc.Value, IsUnicodeText = true });
+        zip.PutNextEntry(new ZipEntry(name) { DateTime = time, Size = data.Length, Crc = System.IO.Hashing.Crc32.HashToUInt32(data), IsUnicodeText = true });
         zip.Write(data, 0, data.Length);
         zip.CloseEntry();
     }

@@ -1,3 +1,4 @@
+using Hall.Formats.Storage;
 using Hall.Engine.Loop;
 
 namespace LuaFramework;
@@ -115,18 +116,6 @@ public sealed class FileUpdateRun
     });
 
     /// <summary>Writes to a temporary file beside the target and moves it over the target only when whole.</summary>
-    public static void WriteWhole(string target, byte[] bytes)
-    {
-        string partial = target + PartialSuffix;
-        try
-        {
-            File.WriteAllBytes(partial, bytes);
-            File.Move(partial, target, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(partial); } catch (IOException) { }
-            throw;
-        }
-    }
+    public static void WriteWhole(string target, byte[] bytes) =>
+        AtomicFile.WriteBytes(target, bytes, tempSuffix: PartialSuffix);
 }

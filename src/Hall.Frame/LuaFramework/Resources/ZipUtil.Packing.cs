@@ -98,9 +98,7 @@ public static partial class ZipUtil
             string name = string.IsNullOrEmpty(prefix) ? relative : prefix.TrimEnd('/') + "/" + relative;
             if (log) ResourceLog.Info("file path:" + name);
             byte[] data = File.ReadAllBytes(file.FullName);
-            var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
-            crc.Update(data);
-            zip.PutNextEntry(new ZipEntry(name) { DateTime = DateTime.Now, Size = data.Length, Crc = crc.Value });
+            zip.PutNextEntry(new ZipEntry(name) { DateTime = DateTime.Now, Size = data.Length, Crc = System.IO.Hashing.Crc32.HashToUInt32(data) });
             zip.Write(data, 0, data.Length);
             zip.CloseEntry();
         }

@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Text;
 using ICSharpCode.SharpZipLib.Zip;
 
@@ -106,7 +107,7 @@ public static partial class ZipUtil
     static void WriteEntry(Stream input, string target, byte[] block, UnZipInfo info, ZipEntry entry, bool check)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        var crc = new ZipCrc32();
+        var crc = new Crc32();
         try
         {
             var options = new FileStreamOptions
@@ -132,14 +133,14 @@ public static partial class ZipUtil
                     output.Write(block, 0, filled);
                     total += filled;
                     if (check)
-                        crc.Update(block.AsSpan(0, filled));
+                        crc.Append(block.AsSpan(0, filled));
                     if (filled < block.Length)
                         break;
                 }
             }
             if (check && total != entry.Size)
                 throw new ZipException("entry " + entry.Name + " has " + total + " bytes, its directory says " + entry.Size);
-            if (check && entry.HasCrc && crc.Value != (uint)entry.Crc)
+            if (check && entry.HasCrc && crc.GetCurrentHashAsUInt32() != (uint)entry.Crc)
                 throw new ZipException("CRC mismatch in entry " + entry.Name);
         }
         catch

@@ -15,7 +15,9 @@ public enum WebRequestResult
 /// <summary>
 /// A GET (or POST) over http, https or file://. The transfer runs on a worker; its outcome is handed to the main
 /// thread, where <see cref="IsDone"/> turns true (so a frame task yielding the request resumes in that frame).
-/// <see cref="Progress"/> (0..1) may be read at any time.
+/// <see cref="Progress"/> (0..1) may be read at any time. A server that goes quiet (no connect answer, no answer
+/// head, no body byte) for <see cref="StallSeconds"/> ends the request as a connection error, so every caller's
+/// failure path runs instead of waiting for ever.
 /// </summary>
 public sealed class WebRequest : IYieldInstruction, IDisposable
 {
@@ -26,7 +28,15 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         AutomaticDecompression = System.Net.DecompressionMethods.All,
     }) { Timeout = Timeout.InfiniteTimeSpan };
 
-    private readonly CancellationTokenSource _cancel = new();
+    /// <summary>The stall limit new requests start with; the frame sets it from its deployment settings.</summary>
+    public static float DefaultStallSeconds { get; set; } = 15f;
+
+    /// <summary>The clock of the stall limit and of <see cref="TimeoutSeconds"/>; tests put a virtual one here.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    private readonly CancellationTokenSource _cancel;
+    private readonly CancellationTokenSource _stall;
+    private readonly CancellationTokenSource _either;
     private readonly Dictionary<string, string> _requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly HttpMethod _method;
     private readonly byte[]? _body;
@@ -40,6 +50,11 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private WebRequest(string url, HttpMethod method, byte[]? body, string? contentType)
     {
         Url = url ?? throw new ArgumentNullException(nameof(url));
+        var clock = Clock;
+        _cancel = new CancellationTokenSource(Timeout.InfiniteTimeSpan, clock);
+        _stall = new CancellationTokenSource(Timeout.InfiniteTimeSpan, clock);
+        _either = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token, _stall.Token);
+        StallSeconds = DefaultStallSeconds;
         _method = method;
         _body = body;
         _contentType = contentType;
@@ -54,6 +69,9 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     /// <summary>Seconds the whole transfer may take; 0 means no limit.</summary>
     public float TimeoutSeconds { get; set; }
+
+    /// <summary>Seconds without a byte from the server after which the transfer fails; 0 means no limit.</summary>
+    public float StallSeconds { get; set; }
 
     /// <summary>True (on the main thread) once the request finished, failed or was aborted.</summary>
     public bool IsDone { get; private set; }
@@ -93,7 +111,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         if (_sent) return this;
         _sent = true;
         if (TimeoutSeconds > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
-        var token = _cancel.Token;
+        Alive();
+        var token = _either.Token;
         _ = Task.Run(() => TransferAsync(token), CancellationToken.None);
         return this;
     }
@@ -120,7 +139,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         var outcome = new Outcome();
         try
         {
-            if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri))
+            // A bare path ("/Zips/hall.zip" from an empty base address) must never become a local file.
+            if (!HasScheme(Url) || !Uri.TryCreate(Url, UriKind.Absolute, out var uri))
                 outcome.Fail($"Malformed URL: {Url}");
             else if (uri.IsFile)
                 await ReadFileAsync(uri, outcome, token).ConfigureAwait(false);
@@ -131,7 +151,9 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
         catch (OperationCanceledException)
         {
-            outcome.Fail(_aborted ? "Request aborted" : "Request timeout");
+            outcome.Fail(_aborted ? "Request aborted"
+                : !_cancel.IsCancellationRequested && _stall.IsCancellationRequested ? StalledMessage(StallSeconds)
+                : "Request timeout");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException
                                       or System.Security.SecurityException or InvalidOperationException)
@@ -140,6 +162,29 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
         MainThread.Post(() => Complete(outcome));
     }
+
+    /// <summary>The error of a request the stall limit ended.</summary>
+    public static string StalledMessage(float seconds) =>
+        "Request stalled: nothing received for " + seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s";
+
+    // The server showed a sign of life: the stall limit starts again.
+    private void Alive()
+    {
+        if (StallSeconds > 0)
+        {
+            try { _stall.CancelAfter(TimeSpan.FromSeconds(StallSeconds)); }
+            catch (ObjectDisposedException) { }
+        }
+    }
+
+    private static bool HasScheme(string url)
+    {
+        int colon = url.IndexOf(':');
+        return colon > 1 && char.IsAsciiLetter(url[0]) && url.AsSpan(0, colon).IndexOfAnyExcept(SchemeChars) < 0;
+    }
+
+    private static readonly System.Buffers.SearchValues<char> SchemeChars =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+-.");
 
     private async Task ReadFileAsync(Uri uri, Outcome outcome, CancellationToken token)
     {
@@ -160,6 +205,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             foreach (var (name, value) in outcome.PendingContentHeaders) request.Content.Headers.TryAddWithoutValidation(name, value);
         }
         using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        Alive();
         outcome.Code = (long)response.StatusCode;
         foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
             outcome.Headers[name] = string.Join(", ", values);
@@ -178,6 +224,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         int read;
         while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
+            Alive();
             into.Write(buffer, 0, read);
             if (length is > 0) Volatile.Write(ref _progress, (float)Math.Min(1.0, (double)into.Length / length.Value));
         }

@@ -25,6 +25,9 @@ public sealed class DeploymentSettings
     [JsonPropertyName("pushAppId")] public string PushAppId { get; init; } = "";
     [JsonPropertyName("packageName")] public string PackageName { get; init; } = "";
 
+    /// <summary>Seconds a web request may go without receiving anything before it fails; 0 turns the limit off.</summary>
+    [JsonPropertyName("webStallSeconds")] public float WebStallSeconds { get; init; } = 15f;
+
     /// <summary>The send map; entry i is what byte i becomes on the wire.</summary>
     [JsonIgnore] public byte[] SendByteMap { get; private set; } = [];
     /// <summary>The receive map, the exact inverse of <see cref="SendByteMap"/>.</summary>
@@ -62,6 +65,8 @@ public sealed class DeploymentSettings
         var options = new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         var settings = JsonSerializer.Deserialize<DeploymentSettings>(json, options)
                        ?? throw new InvalidDataException(source + ": empty");
+        if (!(settings.WebStallSeconds >= 0) || float.IsInfinity(settings.WebStallSeconds))
+            throw new InvalidDataException(source + ": webStallSeconds must be a number of seconds, 0 or more");
         settings.SendByteMap = DecodeMap(settings.SendByteMapHex, source, "sendByteMap");
         settings.RecvByteMap = DecodeMap(settings.RecvByteMapHex, source, "recvByteMap");
         for (int i = 0; i < 256; i++)

@@ -7,6 +7,7 @@ public class Main : Behaviour
 {
     protected override void Awake()
     {
+        Hall.Engine.Web.WebRequest.DefaultStallSeconds = Hall.Frame.startup.DeploymentSettings.Current.WebStallSeconds;
         AppFacade.Instance.StartUp();
         Hall.Frame.effects.EffectComponents.Register();
         AppConst.initPlatform();

@@ -145,7 +145,7 @@ public sealed partial class PushSdk : IDisposable
             {
                 answer = await wire.Get($"push/players/{Uri.EscapeDataString(id)}/events?after={after}&wait={PushWire.PollSeconds}", cancel).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException && !cancel.IsCancellationRequested)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or TimeoutException or JsonException && !cancel.IsCancellationRequested)
             {
                 await Task.Delay(TimeSpan.FromSeconds(1), cancel).ConfigureAwait(false);
                 continue;

@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hall.Engine.Web;
 
 namespace Hall.Frame.platform;
 
@@ -19,10 +20,33 @@ internal sealed class PushWire : IDisposable
         var uri = new Uri(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", UriKind.Absolute);
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             throw new ArgumentException("push server address must be http or https: " + baseUrl, nameof(baseUrl));
-        _http = new HttpClient { BaseAddress = uri, Timeout = TimeSpan.FromSeconds(PollSeconds + 15) };
+        _http = new HttpClient { BaseAddress = uri, Timeout = Timeout.InfiniteTimeSpan };
     }
 
+    /// <summary>
+    /// One exchange, whole. A long poll may legitimately stay quiet for <see cref="PollSeconds"/>; beyond that, or
+    /// beyond the web stall limit for any other call, the server is taken as stalled and the call fails with a
+    /// <see cref="TimeoutException"/>.
+    /// </summary>
     public async Task<JsonNode?> Send(HttpMethod method, string path, object? body, CancellationToken cancel)
+    {
+        float stall = WebRequest.DefaultStallSeconds;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        using var watchdog = new CancellationTokenSource(Timeout.InfiniteTimeSpan, WebRequest.Clock);
+        using var _ = watchdog.Token.Register(limit.Cancel);
+        if (stall > 0)
+            watchdog.CancelAfter(TimeSpan.FromSeconds(stall + (path.Contains("/events?", StringComparison.Ordinal) ? PollSeconds : 0)));
+        try
+        {
+            return await Exchange(method, path, body, limit.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (watchdog.IsCancellationRequested && !cancel.IsCancellationRequested)
+        {
+            throw new TimeoutException("push server stalled on " + path.Split('?')[0]);
+        }
+    }
+
+    async Task<JsonNode?> Exchange(HttpMethod method, string path, object? body, CancellationToken cancel)
     {
         using var request = new HttpRequestMessage(method, path);
         if (body != null) request.Content = JsonContent.Create(body);

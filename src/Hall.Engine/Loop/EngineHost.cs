@@ -10,7 +10,7 @@ namespace Hall.Engine.Loop;
 /// <summary>
 /// Owns the world and runs the frame loop, on the thread that created it (the main thread). Frame order: poll input;
 /// main-thread queue; physics steps (FixedUpdate, then the simulation and its contact moments); pending Start()s then Update(); frame tasks; delayed calls;
-/// LateUpdate(); draw (BeforeDraw, BeginFrame, Draw, EndFrame); end-of-frame waits; destruction; frame count.
+/// LateUpdate(); draw (BeforeDraw, BeginFrame, Draw, end-of-frame waits, EndFrame); destruction; frame count.
 /// Headless tests drive it with a virtual clock: <see cref="Step"/>, <see cref="RunFor"/>, <see cref="RunUntil"/>.
 /// </summary>
 public sealed partial class EngineHost : IDisposable
@@ -122,7 +122,6 @@ public sealed partial class EngineHost : IDisposable
             DelayedCalls.Run();
             World.RunLateUpdates();
             DrawFrame();
-            Tasks.RunEndOfFrame();
             World.ProcessDestroys();
             if (_scenePending) LoadSceneNow();
             Time.frameCount++;
@@ -179,6 +178,9 @@ public sealed partial class EngineHost : IDisposable
             LastScreenshotSaved = Platform.SaveScreenshot(_screenshotPath);
             _screenshotPath = null;
         }
+        // End-of-frame waits resume while the drawn frame is still the one on the screen's back buffer: a capture
+        // read after the frame is presented would be undefined on real drivers.
+        Tasks.RunEndOfFrame();
         Platform.EndFrame();
     }
 

@@ -49,7 +49,7 @@ public sealed class DesktopHostActivity : IHostActivity
         "GetMetaData" => MetaData.GetValueOrDefault(Arg(args, 0), ""),
         "getLaunchData" => LaunchData,
         "RefreshGallery" => null, // the desktop picture folder needs no index refresh
-        "GetGalleryPath" => Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.Create),
+        "GetGalleryPath" => Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify),
         "isAppInstalled" => InstalledApps.Contains(Arg(args, 0)),
         "OpenClientAppByPackageName" => OpenApp(Arg(args, 0)),
         "OpenAppClient" => OpenUrl(Arg(args, 0)),

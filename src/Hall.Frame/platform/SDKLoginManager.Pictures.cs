@@ -43,7 +43,7 @@ public partial class SDKLoginManager
         return Application.platform switch
         {
             RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.WindowsPlayer => Path.Combine(
-                Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.Create), "Pictures"),
+                Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify), "Pictures"),
             RuntimePlatform.Android => Path.Combine(Bridge.GetGalleryPath(), "Pictures"),
             _ => Application.persistentDataPath,
         };

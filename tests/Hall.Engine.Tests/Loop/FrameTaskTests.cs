@@ -67,6 +67,20 @@ public sealed class FrameTaskTests : IDisposable
     }
 
     [Fact]
+    public void End_of_frame_waits_resume_after_drawing_and_before_the_frame_is_presented()
+    {
+        (int Drawn, int Presented)? seen = null;
+        IEnumerator Capture()
+        {
+            yield return new WaitForEndOfFrame();
+            seen = (_t.Platform.FramesDrawn, _t.Platform.FramesPresented);
+        }
+        _owner.StartCoroutine(Capture());
+        _t.Step();
+        Assert.Equal((1, 0), seen);
+    }
+
+    [Fact]
     public void Yield_null_started_during_update_resumes_next_frame_not_the_same()
     {
         var starter = _owner.SceneObject.AddComponent<StartsInUpdate>();

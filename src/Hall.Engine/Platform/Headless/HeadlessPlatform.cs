@@ -36,6 +36,9 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Frames drawn (BeginFrame calls).</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Frames presented (EndFrame calls).</summary>
+    public int FramesPresented { get; private set; }
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = width;
@@ -119,7 +122,7 @@ public sealed class HeadlessPlatform : IPlatform
     // --- frame, clipboard, URLs --------------------------------------------------------------------------
 
     public void BeginFrame() => FramesDrawn++;
-    public void EndFrame() { }
+    public void EndFrame() => FramesPresented++;
     public void DrawIdlePattern(int frame) { }
     public void RequestQuit() => QuitRequested = true;
 

@@ -9,7 +9,6 @@ namespace LuaFramework;
 public static class LuaConst
 {
     public static string luaDir => Application.dataPath + "/Lua";
-    public static string toluaDir => Application.dataPath + "/ToLua/Lua";
     public static string luaResDir => Application.persistentDataPath + "/Lua";
 
     /// <summary>Open "socket.core" with the other native modules.</summary>

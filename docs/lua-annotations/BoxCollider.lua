@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class BoxCollider : Collider
+---@class BoxCollider : Collider A box of size around center (both in the object's local space).
 ---@field center Vector3
 ---@field size Vector3
 BoxCollider = {}

@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class Button : Behaviour
----@field IsEnabled boolean
----@field State integer read-only
+---@class Button : Behaviour Tints its target widget (its own by default) by state and calls onClick on a click while enabled.
+---@field IsEnabled boolean Whether the button reacts to clicks; a disabled button shows DisabledColor.
+---@field State integer (read-only)
 Button = {}

@@ -1,12 +1,13 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class Color32
+---@class Color32 A colour with byte channels, the layout of RGBA32 pixels.
 ---@field r integer
 ---@field g integer
 ---@field b integer
 ---@field a integer
 Color32 = {}
+--- A new instance.
 ---@param r integer
 ---@param g integer
 ---@param b integer

@@ -1,9 +1,9 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class Component : EngineObject
----@field SceneObject SceneObject read-only
----@field Transform Transform read-only
+---@class Component : EngineObject A part of a scene object. Created only by AddComponent.
+---@field SceneObject SceneObject (read-only) The object that holds this component.
+---@field Transform Transform (read-only)
 Component = {}
 ---@param type userdata?
 ---@return Component

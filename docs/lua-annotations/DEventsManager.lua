@@ -1,21 +1,21 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class DEventsManager
----@field Instance DEventsManager read-only
+---@class DEventsManager The synchronous event bus: listeners by exact event name, called before DispatchEvent returns. Main thread only; only its creation is locked.
+---@field Instance DEventsManager (read-only)
 DEventsManager = {}
+--- A new instance.
 ---@return DEventsManager
 function DEventsManager.New() end
 function DEventsManager:Clear() end
----@overload fun(name: string?, listener: function?)
 ---@param name string?
 ---@param listener function?
 function DEventsManager:RegisterEvent(name, listener) end
----@overload fun(name: string?, listener: function?)
----@overload fun(name: string?, listener: function?)
+---@overload fun(self: DEventsManager, name: string?, listener: function?)
 ---@param name string?
 function DEventsManager:RemoveEvent(name) end
----@overload fun(name: string?, eventData: DEventData?)
+--- Builds one record for this dispatch, only when the name has listeners.
+---@overload fun(self: DEventsManager, name: string?, eventData: DEventData?)
 ---@param name string?
 ---@param ... any
 function DEventsManager:DispatchEvent(name, ...) end

@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class Debug
+---@class Debug The engine log. Usable from any thread: each call delivers its line synchronously on the calling thread to LogMessageReceivedThreaded and to every sink, so no line is lost. LogMessageReceived is the main-thread view of the same lines.
 Debug = {}
 ---@param message any?
 function Debug.Log(message) end

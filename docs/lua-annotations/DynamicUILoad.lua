@@ -1,8 +1,8 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class DynamicUILoad : Behaviour
----@field Instance DynamicUILoad read-only
+---@class DynamicUILoad : Behaviour Fonts, atlases and textures of the widget toolkit loaded at run time, by name, for UI elements to find.
+---@field Instance DynamicUILoad (read-only)
 DynamicUILoad = {}
 function DynamicUILoad:Clear() end
 ---@param atlasName string?

@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class EngineUIEventListener : Behaviour
+---@class EngineUIEventListener : Behaviour Hands the engine UI's events of its object to script functions in fifteen slots, each called with the object first. Slots that report a widget's value read the widget of that kind on the same object; a set slot whose widget is missing fails with an error (the slots called before it in the same event have run).
 ---@field onCancel function
 ---@field onSubmit function
 ---@field onClick function
@@ -18,6 +18,7 @@
 ---@field onDrag function
 ---@field onDragEnd function
 EngineUIEventListener = {}
+--- The listener of go, added when it has none.
 ---@param go SceneObject?
 ---@return EngineUIEventListener
 function EngineUIEventListener.Get(go) end

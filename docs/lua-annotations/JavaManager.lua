@@ -1,14 +1,15 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class JavaManager : Behaviour
----@field Instance JavaManager read-only
+---@class JavaManager : Behaviour The bridge to the activity that hosts the app. Each operation is one call of the activity's method of that name; nothing is caught here, so a failing call reaches the caller.
+---@field Instance JavaManager (read-only)
 JavaManager = {}
 ---@param packageName string?
 ---@return string
 function JavaManager:GetVersionInfo(packageName) end
 ---@return string
 function JavaManager:GetPackagerName() end
+--- The app's integer version code: the version text's first field, before the first bar.
 ---@return integer
 function JavaManager:GetIntVersion() end
 ---@param texts string?

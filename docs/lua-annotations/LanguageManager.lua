@@ -2,14 +2,16 @@
 -- Generated from the class registrations; do not edit.
 
 ---@class LanguageManager : Behaviour
----@field LanguageIndex integer
----@field Instance LanguageManager read-only
+---@field LanguageIndex integer The current language number; setting it stores the choice for the next start at once.
+---@field Instance LanguageManager (read-only)
 LanguageManager = {}
+--- Registers a key's texts in language order; the first registration of a key wins.
 ---@param key string?
 ---@param text string[]?
 function LanguageManager:AddLanguage(key, text) end
 ---@param key string?
 function LanguageManager:RemoveLanguage(key) end
+--- The key's text in the current language; empty (and logged) when the key or that language is missing.
 ---@param key string?
 ---@return string
 function LanguageManager:GetLanguageByKey(key) end

@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class LoadingProgressType
+---@class LoadingProgressType What the loading bar follows.
 ---@field None integer
 ---@field Update integer
 ---@field DownloadingZip integer

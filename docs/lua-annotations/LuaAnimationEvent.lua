@@ -1,9 +1,9 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class LuaAnimationEvent : Base
----@field LuaScriptName string
----@field LuaFuncs string[]
+---@class LuaAnimationEvent : Base Turns animation-clip events (delivered by method name) into calls of functions of a Lua table: the ten numbered events call the functions named in LuaFuncs, ExcuteEvent the one it names. Each call is func(table, {}); a missing table or function does nothing.
+---@field LuaScriptName string Set on the object or by scripts; not used by the component.
+---@field LuaFuncs string[] Names of the table functions for the ten numbered events (entry 0 for the first).
 LuaAnimationEvent = {}
 ---@param luaTable table?
 function LuaAnimationEvent:SetLuaTable(luaTable) end
@@ -17,6 +17,7 @@ function LuaAnimationEvent:AniActionSeven() end
 function LuaAnimationEvent:AniActionEight() end
 function LuaAnimationEvent:AniActionNine() end
 function LuaAnimationEvent:AniActionTen() end
+--- The target of animation events with a text parameter: calls the table function named func.
 ---@param func string?
 function LuaAnimationEvent:ExcuteEvent(func) end
 ---@param eventCall function?

@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class LuaCollideListener : Base
+---@class LuaCollideListener : Base Forwards the contact moments of its object to a Lua table: "OnCollisionEnter/Stay/Exit" with the collision record and "OnTriggerEnter/Stay/Exit" with the other collider, each kind switchable; "Update" every frame when enabled by SetUpdateEnable.
 LuaCollideListener = {}
 ---@param bUpdate boolean
 function LuaCollideListener:SetUpdateEnable(bUpdate) end

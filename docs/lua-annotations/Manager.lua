@@ -1,5 +1,5 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class Manager : Base
+---@class Manager : Base Base of the managers registered on the manager host.
 Manager = {}

@@ -1,30 +1,30 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class NetManager : Behaviour
----@field cbAllowData integer
+---@class NetManager : Behaviour The script component through which Lua talks to one game server: one TCP connection, a Lua module that hears its events, the gateway's service links, and supervision of the connection once Lua declared it established. Threads: Lua-facing operations, the per-frame step and the dispatch run on the main thread; the transport's callbacks run on I/O threads and queue packets, reset the heartbeat clock and run the connection-up step. The link table, the send queue and the pending first message are touched only under _linkLock, which the connection-up step holds from the validation packet to the first message, so whatever the main thread sends once the connection is up goes behind that message. Lock order: the transport's delivery lock, then m_lockObject; _linkLock may be held while calling into the transport (whose own locks come after it) and while taking m_lockObject, never the reverse; the main thread never holds m_lockObject while calling into the transport, and no lock is held while Lua is called.
+---@field cbAllowData integer Bit 0 set: outgoing packets are mapped, incoming packets are unmapped.
 ---@field mIsOpenHeartCheck boolean
----@field mHeartCheckTime number
+---@field mHeartCheckTime number Longest allowed time without traffic, in seconds.
 ---@field IsActiveSocket boolean
----@field mSocket userdata read-only
----@field Connected boolean read-only
+---@field mSocket userdata (read-only) The transport, created with its callbacks on first access.
+---@field Connected boolean (read-only) A transport exists and its socket is connected; never creates the transport.
 NetManager = {}
 ---@param name string?
 ---@param host string?
 ---@param port integer
 ---@param isHeart boolean
 function NetManager:SetSokcetInfo(name, host, port, isHeart) end
----@overload fun()
+---@overload fun(self: NetManager)
 ---@param sendBuffer SenderBuffer?
 function NetManager:ConnectServer(sendBuffer) end
 function NetManager:ConnectComplete() end
 function NetManager:CloseSocket() end
----@overload fun(main: integer, sub: integer, buffer: LuaFramework.ByteBuffer?, cbServiceKind: integer)
+---@overload fun(self: NetManager, main: integer, sub: integer, buffer: LuaFramework.ByteBuffer?, cbServiceKind: integer)
 ---@param main integer
 ---@param sub integer
 ---@param buffer LuaFramework.ByteBuffer?
 function NetManager:SendCMD(main, sub, buffer) end
----@overload fun(main: integer, sub: integer, bytes: string?, cbServiceKind: integer)
+---@overload fun(self: NetManager, main: integer, sub: integer, bytes: string?, cbServiceKind: integer)
 ---@param main integer
 ---@param sub integer
 ---@param bytes string?
@@ -55,6 +55,7 @@ function NetManager:CreateServerLink(cbServiceKind) end
 ---@param buffer LuaFramework.ByteBuffer?
 ---@param cbServiceKind integer
 function NetManager:OnSendServerLinkData(main, sub, buffer, cbServiceKind) end
+--- Calls the Lua function func of this connection's module.
 ---@param func string?
 ---@param ... any
 ---@return any[]

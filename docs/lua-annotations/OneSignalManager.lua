@@ -6,9 +6,10 @@
 ---@field PrivacyConsent boolean
 ---@field InAppMessagesArePaused boolean
 ---@field SetShareLocation boolean
----@field Instance OneSignalManager read-only
+---@field Instance OneSignalManager (read-only)
 OneSignalManager = {}
----@overload fun(appId: string?)
+--- Starts the push client with the deployment's push app id.
+---@overload fun(self: OneSignalManager, appId: string?)
 function OneSignalManager:Initialize() end
 ---@param level integer
 function OneSignalManager:SetLogLevel(level) end
@@ -28,6 +29,7 @@ function OneSignalManager:LogOutSMS() end
 function OneSignalManager:RemoveExternalUserId() end
 function OneSignalManager:PromptForPush() end
 function OneSignalManager:ClearPush() end
+--- Has the server send this device a test notification in 30 seconds.
 function OneSignalManager:SendPushToSelf() end
 ---@param triggerKey string?
 ---@param triggerValue string?

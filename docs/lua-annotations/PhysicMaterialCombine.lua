@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class PhysicMaterialCombine
+---@class PhysicMaterialCombine How the values of the two touching materials make the value of the contact.
 ---@field Average integer
 ---@field Multiply integer
 ---@field Minimum integer

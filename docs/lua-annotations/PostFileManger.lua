@@ -1,9 +1,10 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class PostFileManger : Behaviour
----@field Instance PostFileManger read-only
+---@class PostFileManger : Behaviour Turns Base64 pictures (PNG or JPEG) into textures for the scripts. Main thread; done before it returns.
+---@field Instance PostFileManger (read-only)
 PostFileManger = {}
+--- Decodes the standard Base64 text and hands the picture in it to action. A text that is no Base64 raises to the caller; bytes that are no PNG or JPEG picture are logged and nothing is handed over.
 ---@param tempString string?
 ---@param action function?
 function PostFileManger:GetTexFromBase64String(tempString, action) end

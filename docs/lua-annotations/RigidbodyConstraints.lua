@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class RigidbodyConstraints
+---@class RigidbodyConstraints Axes along or about which the physics step does not move a body (flags; scripts pass the number).
 ---@field None integer
 ---@field FreezePositionX integer
 ---@field FreezePositionY integer

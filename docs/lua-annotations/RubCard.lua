@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class RubCard : Behaviour
+---@class RubCard : Behaviour A face-down card the player opens by dragging a finger across it. The card's object carries a mesh renderer with the rubbing shader (RubCardShader), something that makes it the widget toolkit's selected object when pressed (a WorldHitArea), and a parent that is hidden once the card is done. At start the component gives it a flat grid mesh; every frame of a press that began on the card turns the drag into one fold amount in the material; when a fold reaches its limit the card shows its final face, stays on show for CardShowTime seconds, hides its parent and calls the Lua finish function. The drag is measured in screen fractions from the bottom-left corner, so "up" is positive like the card's z.
 ---@field CardWidth integer
 ---@field CardHeight integer
 ---@field radius number
@@ -11,10 +11,13 @@
 ---@field CardShowTime number
 ---@field FinallyCardTexure Texture
 RubCard = {}
+--- Prepares a new rub: flat card, nothing tracked or on show, and every tween of the scripts' tweening library stopped where it is (the tweens started through TweenBrige run elsewhere and go on).
 function RubCard:Begin() end
+--- Shows rubTexture under the fold now and keeps finallyTexture for the moment the card opens.
 ---@param rubTexture Texture?
 ---@param finallyTexture Texture?
 function RubCard:SetRubingCardTexture(rubTexture, finallyTexture) end
+--- The finish function, called f(lt, card) or, without a table, f(card); replaces the earlier pair.
 ---@param lt table?
 ---@param func function?
 function RubCard:SetLuaFunction(lt, func) end

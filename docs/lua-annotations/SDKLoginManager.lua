@@ -1,8 +1,8 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class SDKLoginManager : Behaviour
----@field Instance SDKLoginManager read-only
+---@class SDKLoginManager : Behaviour The device services that forward to the host activity: version, package, clipboard, other apps, album.
+---@field Instance SDKLoginManager (read-only)
 SDKLoginManager = {}
 ---@return integer
 function SDKLoginManager:GetAppVersion() end
@@ -23,9 +23,10 @@ function SDKLoginManager:OpenAppClient(scheme) end
 ---@return userdata
 function SDKLoginManager:GetScreenSize() end
 function SDKLoginManager:SetCustomizeHeadIcon() end
+--- The album's answer: hands the path to the pending request, if any, and forgets the request.
 ---@param filePath string?
 function SDKLoginManager:LoadUserCustomizeHead(filePath) end
----@overload fun(fileName: string?, onComplete: function?, onCompleteTex: function?)
+---@overload fun(self: SDKLoginManager, fileName: string?, onComplete: function?, onCompleteTex: function?)
 ---@param fileName string?
 ---@param x integer
 ---@param y integer
@@ -34,6 +35,7 @@ function SDKLoginManager:LoadUserCustomizeHead(filePath) end
 ---@param onComplete function?
 ---@param onCompleteTex function?
 function SDKLoginManager:CaptureScreenshot(fileName, x, y, width, height, onComplete, onCompleteTex) end
+--- Renders one camera into a picture at once and saves it as PNG.
 ---@param fileName string?
 ---@param x integer
 ---@param y integer
@@ -46,7 +48,8 @@ function SDKLoginManager:CameraCapture(fileName, x, y, width, height, camera, on
 ---@param tex Texture2D?
 ---@param onComplete function?
 function SDKLoginManager:SaveTextureToLocal(tex, onComplete) end
----@overload fun(tex: Texture2D?)
+--- Saves the texture, then makes it visible in the device's gallery.
+---@overload fun(self: SDKLoginManager, tex: Texture2D?)
 ---@param filePath string?
 function SDKLoginManager:SaveTextureToGallery(filePath) end
 ---@param isCompress boolean
@@ -54,6 +57,7 @@ function SDKLoginManager:SaveTextureToGallery(filePath) end
 function SDKLoginManager:TakeAlbumPhoto(isCompress, onComplete) end
 ---@param albumPath string?
 function SDKLoginManager:SetAlbumPath(albumPath) end
+--- Where a picture of that name is stored (the folder is created); an empty name gives a time-stamped JPEG name. A name is a file name only: one that reaches into other folders is refused.
 ---@param fileName string?
 ---@return string
 function SDKLoginManager:GetFullAlbumPath(fileName) end

@@ -1,18 +1,21 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class SceneObject : EngineObject
----@field Layer integer
+---@class SceneObject : EngineObject An object of the scene: a name, an active flag, a layer and tag, a Transform with parent and ordered children, and components. Created in the current host's world, active, on layer 0.
+---@field Layer integer 0..31; cameras draw the layers in their mask.
 ---@field Tag string
----@field Transform Transform read-only
----@field ActiveSelf boolean read-only
----@field ActiveInHierarchy boolean read-only
+---@field Transform Transform (read-only)
+---@field ActiveSelf boolean (read-only) The object's own flag.
+---@field ActiveInHierarchy boolean (read-only) Active itself and every parent up to the root.
 SceneObject = {}
+--- A new instance.
 ---@param name string?
 ---@return SceneObject
 function SceneObject.New(name) end
+--- Sets the own flag; behaviours below get OnEnable/OnDisable where the hierarchy state changes.
 ---@param value boolean
 function SceneObject:SetActive(value) end
+--- A live object active in the hierarchy, by name, or by a path "root/child/grandchild" from a root ("/root/..." insists on a root). Null when none matches.
 ---@param nameOrPath string?
 ---@return SceneObject
 function SceneObject.Find(nameOrPath) end
@@ -25,6 +28,7 @@ function SceneObject:GetComponent(type) end
 ---@param tag string?
 ---@return boolean
 function SceneObject:CompareTag(tag) end
+--- Calls the method named method on every behaviour of this object that has one (public or private, no argument or one). No receiver is not an error.
 ---@param method string?
 ---@param arg any?
 function SceneObject:SendMessage(method, arg) end

@@ -1,7 +1,8 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class TextureWidget : Widget
+---@class TextureWidget : Widget A whole texture (or the part UvRect selects, v downwards) stretched over the widget.
 ---@field Texture Texture
 TextureWidget = {}
+--- Sets the size to the texture's pixel size.
 function TextureWidget:MakePixelPerfect() end

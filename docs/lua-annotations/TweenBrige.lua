@@ -3,8 +3,10 @@
 
 ---@class TweenBrige
 TweenBrige = {}
+--- A new instance.
 ---@return TweenBrige
 function TweenBrige.New() end
+--- The bridge, created on the first call.
 ---@return TweenBrige
 function TweenBrige.GetInstance() end
 ---@param obj SceneObject?
@@ -22,11 +24,13 @@ function TweenBrige:scale(obj, to, time) end
 ---@param time number
 ---@return userdata
 function TweenBrige:rotateLocal(obj, to, time) end
+--- Fades the object's panel, else its widget.
 ---@param gameObject SceneObject?
 ---@param to number
 ---@param time number
 ---@return userdata
 function TweenBrige:alpha(gameObject, to, time) end
+--- Calls callOnUpdate with each value from from to to.
 ---@param gameObject SceneObject?
 ---@param callOnUpdate function?
 ---@param from number
@@ -34,5 +38,6 @@ function TweenBrige:alpha(gameObject, to, time) end
 ---@param time number
 ---@return userdata
 function TweenBrige:value(gameObject, callOnUpdate, from, to, time) end
+--- Stops every bridge tween of the object.
 ---@param gameObject SceneObject?
 function TweenBrige:cancel(gameObject) end

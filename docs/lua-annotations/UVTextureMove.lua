@@ -1,11 +1,12 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class UVTextureMove : Behaviour
+---@class UVTextureMove : Behaviour Scrolls the picture of a texture widget at speedX, speedY texture sizes per second of game time. The offset grows without bound; the texture's repeat mode makes the scrolling endless.
 ---@field uiTexture TextureWidget
 ---@field speedX number
 ---@field speedY number
 UVTextureMove = {}
+--- Jumps to time seconds of scrolling (0 = the start position).
 ---@param time number
 function UVTextureMove:SetOffsetTime(time) end
 ---@return number

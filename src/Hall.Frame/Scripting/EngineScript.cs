@@ -35,9 +35,15 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass BehaviourClass() =>
         LuaClass.For<Behaviour>("Behaviour")
-            .Methods("StopAllCoroutines", "Invoke", "CancelInvoke", "IsInvoking")
+            .Methods("StartCoroutine", "StopCoroutine", "StopAllCoroutines", "Invoke", "CancelInvoke", "IsInvoking")
             .Fields("Enabled")
             .ReadOnly("IsActiveAndEnabled");
+
+    [ScriptClass]
+    static LuaClass FrameTaskClass() =>
+        LuaClass.For<Hall.Engine.Loop.FrameTask>("FrameTask")
+            .Methods("Stop")
+            .ReadOnly("IsRunning");
 
     [ScriptClass]
     static LuaClass TransformClass() =>

@@ -24,7 +24,7 @@ namespace Hall.Frame.Scripting;
 // by the number and kinds of the Lua arguments; a Lua function passed where a delegate is expected becomes that
 // delegate; LuaTableRef / LuaFunctionRef parameters receive tables and functions as they are. Calls are compiled
 // once per member, never reflected per call. The same descriptions produce docs/lua-api.md and
-// docs/lua-annotations/*.lua (tests/Hall.Frame.Tests/Lua/ApiDocsTests regenerates them).
+// docs/lua-annotations/*.lua (scripts/lua-api.sh writes them; ApiDocsTests checks they are current).
 // ---------------------------------------------------------------------------------------------------------------
 
 /// <summary>Marks a method of <see cref="ScriptClasses"/> that describes one script-visible class.</summary>

@@ -21,28 +21,23 @@ public class LuaClass
     readonly List<string> _methods = [];
     readonly List<string> _fields = [];
     readonly HashSet<string> _readOnly = new(StringComparer.Ordinal);
-    readonly List<string> _missing = [];
-    IReadOnlyList<LuaMember>? _members;
+    // Resolved once, on first use, by whichever thread comes first; the others wait for the same result (states
+    // built on parallel test threads share these descriptions).
+    readonly Lazy<(IReadOnlyList<LuaMember> Members, IReadOnlyList<string> Missing)> _resolved;
 
     /// <summary>Names the C# type lacks are noted in <see cref="Missing"/> instead of failing (for a class whose
     /// members are still being written).</summary>
     protected bool AllowsMissing { get; set; }
 
     /// <summary>Listed names the C# type does not have (only with missing names allowed).</summary>
-    public IReadOnlyList<string> Missing
-    {
-        get
-        {
-            _ = Members;
-            return _missing;
-        }
-    }
+    public IReadOnlyList<string> Missing => _resolved.Value.Missing;
 
     protected LuaClass(string scriptName, Type type)
     {
         if (string.IsNullOrWhiteSpace(scriptName)) throw new ArgumentException("empty script name");
         ScriptName = scriptName;
         Type = type;
+        _resolved = new(Resolve, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>Describes <typeparamref name="T"/> under <paramref name="scriptName"/>.</summary>
@@ -65,7 +60,7 @@ public class LuaClass
     public string? Summary { get; protected set; }
 
     /// <summary>The resolved members.</summary>
-    public IReadOnlyList<LuaMember> Members => _members ??= Resolve();
+    public IReadOnlyList<LuaMember> Members => _resolved.Value.Members;
 
     protected void AddMethods(string[] names) => _methods.AddRange(names);
 
@@ -85,14 +80,20 @@ public class LuaClass
 
     const BindingFlags Flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
 
-    IReadOnlyList<LuaMember> Resolve()
+    (IReadOnlyList<LuaMember>, IReadOnlyList<string>) Resolve()
     {
         var list = new List<LuaMember>();
+        var missing = new List<string>();
+        void Lacks(string name, string error)
+        {
+            if (!AllowsMissing) throw new ArgumentException(error);
+            missing.Add(name);
+        }
         if (IsEnum)
         {
             foreach (var f in Type.GetFields(BindingFlags.Public | BindingFlags.Static))
                 list.Add(new LuaMember(f.Name, LuaMemberKind.EnumValue, true, [], f, typeof(long), Convert.ToInt64(f.GetRawConstantValue())));
-            return list;
+            return (list, missing);
         }
         // A static class has nothing to create: its statics are the whole class.
         if (Creatable)
@@ -134,13 +135,7 @@ public class LuaClass
             list.Add(new LuaMember(name, isStatic ? LuaMemberKind.StaticField : LuaMemberKind.Field,
                 !writable || _readOnly.Contains(name), [], member, valueType));
         }
-        return list;
-    }
-
-    void Lacks(string name, string error)
-    {
-        if (!AllowsMissing) throw new ArgumentException(error);
-        _missing.Add(name);
+        return (list, missing);
     }
 
     static bool Bindable(MethodBase m) =>

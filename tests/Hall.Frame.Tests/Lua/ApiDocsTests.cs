@@ -1,26 +1,16 @@
+using System.Collections.Concurrent;
 using Hall.Frame.Scripting;
 using Hall.Lua.Binding;
+using Hall.Lua.State;
 
 namespace Hall.Frame.Tests.Lua;
 
 /// <summary>
-/// Regenerates docs/lua-api.md and docs/lua-annotations/*.lua from the class registrations. When a registration
-/// changed, the files are rewritten and the test fails once, so the new files get committed with the change.
+/// The committed script reference and annotations (docs/) are what the registrations produce; `scripts/lua-api.sh`
+/// rewrites them. The test only compares: it never writes into the checkout.
 /// </summary>
 public class ApiDocsTests
 {
-    const string Intro = """
-        The classes and members Lua scripts can reach, generated from the registrations in `src/Hall.Frame/Scripting/`
-        (tests/Hall.Frame.Tests/Lua/ApiDocsTests regenerates this file). Instance members are called with `:`
-        (`behaviour:AddClick(go, f)`), class members with `.` (`LuaFramework.Util.md5(s)`). Besides these, the binding
-        layer gives scripts `IsNull(obj)` and `obj:Equals(nil)` (true for nil or a destroyed engine object),
-        `typeof(Class)` (for `AddComponent`), the per-frame lists `UpdateBeat`, `LateUpdateBeat`, `FixedUpdateBeat`
-        (`UpdateBeat:Add(func, self)`), the frame-task functions `StartCoroutine(f, ...)`, `StopCoroutine(co)`,
-        `Yield()`, `WaitForSeconds(s)`, `WaitForSecondsRealtime(s)`, `WaitForFixedUpdate()`, `WaitForEndOfFrame()`,
-        `coroutine.start/stop/wait/step/www`, and the native modules "pb", "lpeg", "bit", "socket.core", "cjson" and
-        "cjson.safe". A Lua string is passed where C# takes bytes; arrays and lists arrive as new tables.
-        """;
-
     static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
@@ -28,31 +18,66 @@ public class ApiDocsTests
         throw new InvalidOperationException("repository root not found");
     }
 
+    static string Docs => Path.Combine(RepoRoot(), "docs");
+
     [Fact]
     public void Reference_and_annotations_match_the_registrations()
     {
-        string docs = Path.Combine(RepoRoot(), "docs");
-        var expected = new Dictionary<string, string>
+        var expected = ScriptReference.Files();
+        var stale = expected.Where(kv =>
         {
-            [Path.Combine(docs, "lua-api.md")] = LuaApiWriter.Markdown(ScriptClasses.All, "Script-visible interface", Intro),
-        };
-        foreach (var (file, text) in LuaApiWriter.Annotations(ScriptClasses.All))
-            expected[Path.Combine(docs, "lua-annotations", file)] = text;
+            string path = Path.Combine(Docs, kv.Key);
+            return !File.Exists(path) || File.ReadAllText(path) != kv.Value;
+        }).Select(kv => kv.Key).ToList();
+        stale.AddRange(Directory.GetFiles(Path.Combine(Docs, "lua-annotations"), "*.lua")
+            .Select(f => "lua-annotations/" + Path.GetFileName(f)).Where(rel => !expected.ContainsKey(rel)));
+        Assert.True(stale.Count == 0, "out of date (run scripts/lua-api.sh and commit): " + string.Join(", ", stale));
+    }
 
-        var stale = new List<string>();
-        foreach (var (path, text) in expected)
+    [Fact]
+    public void Every_annotation_file_loads_as_Lua()
+    {
+        var files = Directory.GetFiles(Path.Combine(Docs, "lua-annotations"), "*.lua");
+        Assert.NotEmpty(files);
+        using var state = new LuaState();
+        var failures = new List<string>();
+        foreach (var file in files)
         {
-            if (File.Exists(path) && File.ReadAllText(path) == text) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
-            stale.Add(Path.GetRelativePath(RepoRoot(), path));
+            // Compiling is enough: the files declare, they are not meant to run in a state.
+            try { state.LoadBuffer(File.ReadAllBytes(file), "@" + Path.GetFileName(file)).Dispose(); }
+            catch (LuaScriptException e) { failures.Add(e.Message); }
         }
-        string annotations = Path.Combine(docs, "lua-annotations");
-        foreach (var old in Directory.GetFiles(annotations, "*.lua").Where(f => !expected.ContainsKey(f)))
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
+    [Fact]
+    public void Reference_has_no_repeated_row_and_describes_members_from_their_doc_comments()
+    {
+        string md = ScriptReference.Files()["lua-api.md"];
+        string? section = null;
+        var rows = new HashSet<string>();
+        foreach (var line in md.Split('\n'))
         {
-            File.Delete(old);
-            stale.Add(Path.GetRelativePath(RepoRoot(), old));
+            if (line.StartsWith("## ")) section = line;
+            else if (line.StartsWith("| `")) Assert.True(rows.Add(section + line), "repeated row in " + section + ": " + line);
         }
-        Assert.True(stale.Count == 0, "regenerated (commit them): " + string.Join(", ", stale));
+        // A summary of the registered C# member; a value tuple as several results; a frame task with how to start it.
+        Assert.Contains("| `GetTime` | function | `LuaFramework.Util.GetTime(): integer` | Milliseconds from the epoch", md);
+        Assert.Contains("OnUpdateRes(resID: integer): routine", md);
+        Assert.Contains(LuaApiWriter.FrameTaskNote, md);
+        Assert.Contains("| `HandleData", md.Replace("<link module>.", ""));
+        Assert.Contains("| `StartCoroutine` |", md);
+    }
+
+    [Fact]
+    public void Concurrent_first_use_of_a_description_resolves_it_once()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            var c = LuaClass.For<List<int>>("L").Methods("Add", "Clear", "NoSuchA").Fields("Count", "NoSuchB").AllowMissing();
+            var seen = new ConcurrentBag<IReadOnlyList<string>>();
+            Parallel.For(0, 16, _ => seen.Add(c.Missing));
+            Assert.All(seen, m => Assert.Equal(["NoSuchA", "NoSuchB"], m));
+        }
     }
 }

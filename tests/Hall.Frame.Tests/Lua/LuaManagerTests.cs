@@ -152,4 +152,20 @@ public sealed class LuaManagerTests : IDisposable
         Assert.Equal(2L, _t.Eval("return Counter.n"));
         Assert.Contains(_t.Logs, l => l.Message.Contains("beat broke") && l.Message.Contains("stack traceback"));
     }
+
+    [Fact]
+    public void A_frame_task_member_runs_when_a_script_starts_it_or_waits_for_it()
+    {
+        Directory.CreateDirectory(_t.DataPath + "ui");
+        var res = _t.ManagerHost.AddComponent<ResourceManager>();
+        _t.Manager.lua!["Res"] = res;
+        _t.Eval("""
+            local path = LuaFramework.Util.DataPath .. 'ui/Missing.unity3d'
+            Started = Res:StartCoroutine(Res:EncryptAB(path, function() end))
+            StartCoroutine(function() Yield(Res:EncryptAB(path, nil)) Waited = true end)
+            """);
+        _t.Step(5);
+        Assert.Equal(false, _t.Eval("return Started.IsRunning"));
+        Assert.Equal(true, _t.Eval("return Waited"));
+    }
 }

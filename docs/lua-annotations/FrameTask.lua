@@ -1,0 +1,7 @@
+---@meta
+-- Generated from the class registrations; do not edit.
+
+---@class FrameTask A routine stepped once per frame by the host, owned by a behaviour (it stops with it).
+---@field IsRunning boolean (read-only) False once the routine ended, failed or was stopped.
+FrameTask = {}
+function FrameTask:Stop() end

@@ -11,6 +11,12 @@ status=0
 for proj in tests/*/*.csproj; do
   bash scripts/with-display.sh dotnet test "$proj" --no-build -c Release -nologo -v q 2>&1 | tee -a "$log" || status=1
 done
+# The content check: luacheck over content/ (.luacheckrc), one check in the count.
+if bash scripts/luacheck.sh >artifacts/luacheck.log 2>&1; then
+  echo "content check (luacheck): Failed: 0, Passed: 1" | tee -a "$log"
+else
+  cat artifacts/luacheck.log; echo "content check (luacheck): Failed: 1, Passed: 0" | tee -a "$log"
+fi
 # dotnet test closes each assembly with "Passed!  - Failed: F, Passed: P, ..." (or "Failed!  - ...").
 passed=$(grep -o -E 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -o -E 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

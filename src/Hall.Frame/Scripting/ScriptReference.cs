@@ -28,7 +28,25 @@ public static class ScriptReference
             ["lua-api.md"] = writer.Markdown("Script-visible interface", Intro, ScriptCallbacks.All, BindingGlobals.All),
         };
         foreach (var (name, text) in writer.Annotations(BindingGlobals.All)) files["lua-annotations/" + name] = text;
+        files["luacheck-globals.lua"] = LuacheckGlobals(classes);
         return files;
+    }
+
+    /// <summary>The names the frame and the binding give every script, for the content check's configuration
+    /// (.luacheckrc reads it): the registered classes' top-level names and the binding's globals, read-only; the
+    /// binding's additions to the standard coroutine table as its fields.</summary>
+    static string LuacheckGlobals(IEnumerable<Hall.Lua.Binding.LuaClass> classes)
+    {
+        var names = classes.Select(c => c.ScriptName.Split('.')[0])
+            .Concat(BindingGlobals.All.Select(g => g.Name).Where(n => !n.Contains('.')))
+            .Distinct().Order(StringComparer.Ordinal);
+        var coroutine = BindingGlobals.All.Select(g => g.Name).Where(n => n.StartsWith("coroutine.", StringComparison.Ordinal))
+            .Select(n => n["coroutine.".Length..]);
+        var sb = new System.Text.StringBuilder("-- Generated from the class registrations; do not edit.\nreturn {\n  read_globals = {\n");
+        foreach (var n in names) sb.Append("    \"").Append(n).Append("\",\n");
+        sb.Append("  },\n  coroutine_fields = {");
+        sb.Append(string.Join(", ", coroutine.Select(n => "\"" + n + "\""))).Append("},\n}\n");
+        return sb.ToString();
     }
 
     /// <summary>Writes the files below <paramref name="docsFolder"/>, removing annotation files no class produces

@@ -32,6 +32,10 @@ public static class ComponentRegistry
         if (type.FullName != null) Types[type.FullName] = type;
     }
 
+    /// <summary>Every registered type under the name templates write for it, by name.</summary>
+    public static IReadOnlyList<(string Name, Type Type)> All =>
+        Names.Select(kv => (NameOf(kv.Key), kv.Key)).DistinctBy(e => e.Item1).OrderBy(e => e.Item1, StringComparer.Ordinal).ToList();
+
     public static Type? Find(string name) => Types.TryGetValue(name, out var t) ? t : null;
 
     /// <summary>The name a template writes for a type: the short name when it maps back to the same type.</summary>

@@ -25,6 +25,21 @@ internal static class TemplateMembers
         return null;
     }
 
+    /// <summary>Every name a template field may set on the type: the saved members, then the other public writable
+    /// fields and properties that <see cref="Find"/> accepts.</summary>
+    public static IEnumerable<(string Name, Type Type)> Settable(Type type)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var m in Of(type)) if (seen.Add(m.Name)) yield return (m.Name, m.Type);
+        var flags = BindingFlags.Public | BindingFlags.Instance;
+        foreach (var f in type.GetFields(flags))
+            if (!f.IsInitOnly && !f.IsLiteral && !IsDelegate(f.FieldType) && seen.Add(f.Name)) yield return (f.Name, f.FieldType);
+        foreach (var p in type.GetProperties(flags))
+            if (p is { CanWrite: true, CanRead: true } && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0
+                && !IsDelegate(p.PropertyType) && seen.Add(p.Name))
+                yield return (p.Name, p.PropertyType);
+    }
+
     private static TemplateMember[] Discover(Type type)
     {
         var list = new List<TemplateMember>();

@@ -4,7 +4,8 @@ namespace Hall.Frame.Scripting;
 
 /// <summary>
 /// The script reference (docs/lua-api.md) and the editor annotations (docs/lua-annotations/*.lua), generated from
-/// the registrations, the frame's callbacks, the binding's globals and the doc comments of the C# members.
+/// the registrations, the frame's callbacks, the binding's globals and the doc comments of the C# members; beside
+/// them the frame's globals for the content check and the template format's JSON Schema (from the component registry).
 /// `Hall.App lua-api --out docs` writes them; a test checks that the committed files are current.
 /// </summary>
 public static class ScriptReference
@@ -29,6 +30,8 @@ public static class ScriptReference
         };
         foreach (var (name, text) in writer.Annotations(BindingGlobals.All)) files["lua-annotations/" + name] = text;
         files["luacheck-globals.lua"] = LuacheckGlobals(classes);
+        Hall.Frame.effects.EffectComponents.Register();
+        files["template.schema.json"] = Hall.Engine.Templates.TemplateSchema.Json();
         return files;
     }
 

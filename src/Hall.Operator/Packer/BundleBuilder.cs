@@ -11,10 +11,11 @@ namespace Hall.Operator.Packer;
 public static class BundleBuilder
 {
     public const string SourceFolder = "_bundles/";
+    public const string TemplateExtension = ".prefab.json";
 
     static readonly (string Extension, AssetKind Kind)[] Kinds =
     [
-        (".prefab.json", AssetKind.Template),
+        (TemplateExtension, AssetKind.Template),
         (".atlas.json", AssetKind.Atlas),
         (".png", AssetKind.Texture), (".jpg", AssetKind.Texture), (".jpeg", AssetKind.Texture),
         (".wav", AssetKind.Audio), (".ogg", AssetKind.Audio), (".mp3", AssetKind.Audio),

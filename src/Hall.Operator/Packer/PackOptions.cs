@@ -15,6 +15,10 @@ public sealed class PackOptions
     /// <summary>Scrambles the head of every ".unity3d" bundle (may change the array in place).</summary>
     public Func<byte[], byte[]>? BundleScrambler { get; init; }
 
+    /// <summary>Checks each object template before it is built into a bundle; the shipped schema by default, none
+    /// when set to null.</summary>
+    public TemplateValidator? Templates { get; init; } = TemplateValidator.Default;
+
     /// <summary>Progress reports, one per file written and one at each package's start and end.</summary>
     public Action<PackProgress>? Progress { get; init; }
 }

@@ -44,6 +44,8 @@ public static class PackageFiles
             if (BundleBuilder.IsSource(rel))
             {
                 string source = rel, sourcePath = Path.Combine(root, rel);
+                if (rel.EndsWith(BundleBuilder.TemplateExtension, StringComparison.OrdinalIgnoreCase))
+                    options.Templates?.Check(rel, File.ReadAllBytes(sourcePath));
                 name = BundleBuilder.PublishedName(rel);
                 transform = data => BundleBuilder.Build(source, data, sourcePath);
             }

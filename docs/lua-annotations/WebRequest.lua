@@ -1,7 +1,7 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class WebRequest A GET (or POST) over http, https or file://. The transfer runs on a worker; its outcome is handed to the main thread, where IsDone turns true (so a frame task yielding the request resumes in that frame). Progress (0..1) may be read at any time.
+---@class WebRequest A GET (or POST) over http, https or file://. The transfer runs on a worker; its outcome is handed to the main thread, where IsDone turns true (so a frame task yielding the request resumes in that frame). Progress (0..1) may be read at any time. A server that goes quiet (no connect answer, no answer head, no body byte) for StallSeconds ends the request as a connection error, so every caller's failure path runs instead of waiting for ever.
 ---@field TimeoutSeconds number Seconds the whole transfer may take; 0 means no limit.
 ---@field Url string (read-only)
 ---@field IsDone boolean (read-only) True (on the main thread) once the request finished, failed or was aborted.

@@ -6,7 +6,7 @@ namespace Hall.Operator;
 
 /// <summary>
 /// The demo operator. Subcommands:
-///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]   publish the content folder
+///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM]  publish the content folder
 ///   serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR] run the operator's web server (and the gateway)
 ///   gateway [--port N]                                                       run the TCP gateway with the demo game
 ///   push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]     send a push through a running operator
@@ -37,7 +37,7 @@ public static class Program
     static int Usage(string name)
     {
         if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
-        Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles]");
+        Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM]");
         Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR]");
         Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
         Console.Error.WriteLine("       Hall.Operator push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]");
@@ -47,6 +47,7 @@ public static class Program
     static int Pack(CommandLine command)
     {
         var progress = TerminalProgress.ForConsole();
+        using var signingKey = command.Value("--sign-key") is { } keyFile ? PackSigning.LoadPrivateKey(keyFile) : null;
         var options = new PackOptions
         {
             ContentRoot = command.Required("--content"),
@@ -54,9 +55,12 @@ public static class Program
             ScriptCipher = command.Flag("--encipher-scripts") ? PackCiphers.ScriptCipher() : null,
             BundleScrambler = command.Flag("--scramble-bundles") ? PackCiphers.BundleScrambler() : null,
             Progress = progress.Report,
+            SigningKey = signingKey,
         };
         foreach (var r in new ResourcePacker(options).PackAll())
             Console.WriteLine($"{(r.ResID == 0 ? "hall" : "game " + r.ResID)}: version {r.Version}{(r.Changed ? " (new)" : "")}, {r.FileCount} files, {r.Bytes} bytes");
+        if (signingKey != null)
+            Console.WriteLine("signed; the clients' \"manifestPublicKey\": " + PackSigning.PublicKeyText(signingKey));
         return 0;
     }
 

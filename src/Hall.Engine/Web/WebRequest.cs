@@ -47,7 +47,9 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private volatile bool _aborted;
     private string? _text;
 
-    private WebRequest(string url, HttpMethod method, byte[]? body, string? contentType)
+    private readonly string? _savePath;
+
+    private WebRequest(string url, HttpMethod method, byte[]? body, string? contentType, string? savePath = null)
     {
         Url = url ?? throw new ArgumentNullException(nameof(url));
         var clock = Clock;
@@ -58,9 +60,29 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         _method = method;
         _body = body;
         _contentType = contentType;
+        _savePath = savePath;
     }
 
     public static WebRequest Get(string url) => new(url, HttpMethod.Get, null, null);
+
+    /// <summary>
+    /// A GET whose body streams into the file at <paramref name="path"/> instead of memory (<see cref="Bytes"/> stays
+    /// empty on success). A "206 Partial Content" answer whose range starts at the file's current length is appended
+    /// to it (the caller asks for it with "Range"/"If-Range" headers); any other success rewrites the file from its
+    /// start. An error answer leaves the file as it was.
+    /// </summary>
+    public static WebRequest GetToFile(string url, string path) =>
+        new(url, HttpMethod.Get, null, null, path ?? throw new ArgumentNullException(nameof(path)));
+
+    /// <summary>Where a <see cref="GetToFile"/> request saved its body, or null.</summary>
+    public string? SavePath => _savePath;
+
+    /// <summary>Runs on the transfer's worker once the answer's status and headers are in, before its body is read
+    /// (a file download can note the server's validator while the file is still growing).</summary>
+    public Action<long, IReadOnlyDictionary<string, string>>? HeadersReceived { get; set; }
+
+    /// <summary>For a file download: the byte offset the server's answer started at (0 unless it resumed).</summary>
+    public long ResumedFrom { get; private set; }
 
     public static WebRequest Post(string url, byte[] body, string contentType = "application/x-www-form-urlencoded") =>
         new(url, HttpMethod.Post, body ?? throw new ArgumentNullException(nameof(body)), contentType);
@@ -189,7 +211,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private async Task ReadFileAsync(Uri uri, Outcome outcome, CancellationToken token)
     {
         await using var file = new FileStream(uri.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize, true);
-        outcome.Bytes = await ReadAllAsync(file, file.Length, token).ConfigureAwait(false);
+        if (_savePath != null)
+            await SaveAllAsync(file, file.Length, 0, outcome, token).ConfigureAwait(false);
+        else
+            outcome.Bytes = await ReadAllAsync(file, file.Length, token).ConfigureAwait(false);
         outcome.Code = 200;
     }
 
@@ -209,8 +234,12 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         outcome.Code = (long)response.StatusCode;
         foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
             outcome.Headers[name] = string.Join(", ", values);
+        HeadersReceived?.Invoke(outcome.Code, outcome.Headers);
         await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        outcome.Bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength, token).ConfigureAwait(false);
+        if (_savePath != null && response.IsSuccessStatusCode)
+            await SaveAllAsync(body, response.Content.Headers.ContentLength, ResumeOffset(response), outcome, token).ConfigureAwait(false);
+        else
+            outcome.Bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
             outcome.Fail($"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd(),
                 protocol: true);
@@ -220,15 +249,44 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     {
         // The announced size only sizes the first buffer (capped): a server may announce more than it sends.
         using var into = new MemoryStream((int)Math.Clamp(length ?? 0, 0, 16 * 1024 * 1024));
+        await CopyBodyAsync(source, into, length, 0, token).ConfigureAwait(false);
+        return into.ToArray();
+    }
+
+    // A partial answer continues the file only where it ends now; anything else starts it over.
+    private long ResumeOffset(HttpResponseMessage response)
+    {
+        if (response.StatusCode != System.Net.HttpStatusCode.PartialContent)
+            return 0;
+        long have = File.Exists(_savePath) ? new FileInfo(_savePath!).Length : 0;
+        var range = response.Content.Headers.ContentRange;
+        if (range?.From != have)
+            throw new IOException($"the server resumed at byte {range?.From?.ToString() ?? "?"}, the file holds {have}");
+        return have;
+    }
+
+    private async Task SaveAllAsync(Stream source, long? length, long offset, Outcome outcome, CancellationToken token)
+    {
+        await using var file = new FileStream(_savePath!, offset > 0 ? FileMode.Open : FileMode.Create, FileAccess.Write,
+            FileShare.Read, ChunkSize, useAsync: true);
+        file.Position = offset;
+        outcome.ResumedFrom = offset;
+        await CopyBodyAsync(source, file, length, offset, token).ConfigureAwait(false);
+    }
+
+    // Every body, in memory or to a file, goes through this loop; progress counts what was there before.
+    private async Task CopyBodyAsync(Stream source, Stream into, long? length, long offset, CancellationToken token)
+    {
         var buffer = new byte[ChunkSize];
+        long total = length is > 0 ? offset + length.Value : 0, done = offset;
         int read;
         while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
             Alive();
-            into.Write(buffer, 0, read);
-            if (length is > 0) Volatile.Write(ref _progress, (float)Math.Min(1.0, (double)into.Length / length.Value));
+            await into.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+            done += read;
+            if (total > 0) Volatile.Write(ref _progress, (float)Math.Min(1.0, (double)done / total));
         }
-        return into.ToArray();
     }
 
     private void Complete(Outcome outcome)
@@ -236,6 +294,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         if (!_disposed) Bytes = outcome.Bytes;
         ResponseCode = outcome.Code;
         ResponseHeaders = outcome.Headers;
+        ResumedFrom = outcome.ResumedFrom;
         Error = outcome.Error;
         Result = outcome.Error == null ? WebRequestResult.Success
             : outcome.Protocol ? WebRequestResult.ProtocolError : WebRequestResult.ConnectionError;
@@ -256,6 +315,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         public long Code;
         public string? Error;
         public bool Protocol;
+        public long ResumedFrom;
         public readonly Dictionary<string, string> Headers = new(StringComparer.OrdinalIgnoreCase);
         public readonly Dictionary<string, string> PendingContentHeaders = new(StringComparer.OrdinalIgnoreCase);
 

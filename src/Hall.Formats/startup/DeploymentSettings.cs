@@ -28,6 +28,9 @@ public sealed class DeploymentSettings
     /// <summary>Seconds a web request may go without receiving anything before it fails; 0 turns the limit off.</summary>
     [JsonPropertyName("webStallSeconds")] public float WebStallSeconds { get; init; } = 15f;
 
+    /// <summary>How packages are fetched, unpacked and checked (the update features beyond the plain flow).</summary>
+    [JsonPropertyName("updates")] public LuaFramework.UpdateSettings Updates { get; init; } = new();
+
     /// <summary>The send map; entry i is what byte i becomes on the wire.</summary>
     [JsonIgnore] public byte[] SendByteMap { get; private set; } = [];
     /// <summary>The receive map, the exact inverse of <see cref="SendByteMap"/>.</summary>

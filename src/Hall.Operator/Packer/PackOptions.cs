@@ -18,6 +18,9 @@ public sealed class PackOptions
     /// <summary>Checks each object template before it is built into a bundle; the shipped schema by default, none
     /// when set to null.</summary>
     public TemplateValidator? Templates { get; init; } = TemplateValidator.Default;
+    /// <summary>When set, every manifest, game digest and version file gets a detached signature (see
+    /// <see cref="PackSigning"/>).</summary>
+    public System.Security.Cryptography.ECDsa? SigningKey { get; init; }
 
     /// <summary>Progress reports, one per file written and one at each package's start and end.</summary>
     public Action<PackProgress>? Progress { get; init; }

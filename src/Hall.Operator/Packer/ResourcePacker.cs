@@ -85,6 +85,7 @@ public sealed class ResourcePacker
         bool complete = File.Exists(versionPath) && File.Exists(zipPath) && (digestPath == null || File.Exists(digestPath));
         if (oldManifest == manifest && complete)
         {
+            Sign(manifestPath, versionPath, digestPath);
             Report(label, "unchanged", files.Count, files.Count);
             return new PackageResult(resID, oldVersion, false, files.Count, bytes, digestPath == null ? null : File.ReadAllText(digestPath));
         }
@@ -105,6 +106,7 @@ public sealed class ResourcePacker
         // The manifest and the version go last: a client that sees the new version finds everything it names.
         AtomicFile.WriteText(manifestPath, manifest);
         AtomicFile.WriteText(versionPath, ResourceVersionFile.Format(version));
+        Sign(manifestPath, versionPath, digestPath);
         Report(label, "published v" + version, files.Count, files.Count);
         return new PackageResult(resID, version, true, files.Count, bytes, digest);
     }
@@ -163,6 +165,17 @@ public sealed class ResourcePacker
         zip.PutNextEntry(new ZipEntry(name) { DateTime = time, Size = data.Length, Crc = System.IO.Hashing.Crc32.HashToUInt32(data), IsUnicodeText = true });
         zip.Write(data, 0, data.Length);
         zip.CloseEntry();
+    }
+
+    void Sign(params string?[] paths)
+    {
+        if (_options.SigningKey == null)
+            return;
+        foreach (string? path in paths)
+        {
+            if (path != null)
+                PackSigning.EnsureSigned(_options.SigningKey, path);
+        }
     }
 
     void Report(string package, string stage, int done, int total) =>

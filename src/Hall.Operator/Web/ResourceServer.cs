@@ -2,6 +2,7 @@ using LuaFramework;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Net.Http.Headers;
 
 namespace Hall.Operator.Web;
 
@@ -33,7 +34,8 @@ public sealed class ResourceServer
     async Task<IResult> Serve(HttpContext context, string? path)
     {
         string relative = path ?? "";
-        var verdict = Faults.Admit(relative, context.Request.QueryString.Value ?? "");
+        var verdict = Faults.Admit(relative, context.Request.QueryString.Value ?? "",
+            context.Request.Headers.Range.ToString(), context.Request.Headers.IfRange.ToString());
         if (verdict.Delay > TimeSpan.Zero)
             await Task.Delay(verdict.Delay, context.RequestAborted).ConfigureAwait(false);
         if (verdict.FailStatus != 0)
@@ -43,13 +45,39 @@ public sealed class ResourceServer
         if (file == null || !File.Exists(file))
             return Results.NotFound();
         string contentType = ContentTypeOf(file);
+        var info = new FileInfo(file);
+        if (verdict.CutAfter >= 0)
+        {
+            context.Response.Headers.ETag = EntityTagOf(info).ToString();
+            context.Response.Headers.LastModified = info.LastWriteTimeUtc.ToString("R");
+            await ServeCut(context, file, verdict.CutAfter).ConfigureAwait(false);
+            return Results.Empty;
+        }
         if (!verdict.Corrupt)
-            return Results.File(file, contentType, enableRangeProcessing: true);
+            return Results.File(file, contentType, lastModified: info.LastWriteTimeUtc, entityTag: EntityTagOf(info),
+                enableRangeProcessing: true);
 
         byte[] bytes = await File.ReadAllBytesAsync(file, context.RequestAborted).ConfigureAwait(false);
         if (bytes.Length > 0)
             bytes[bytes.Length / 2] ^= 0xFF;
         return Results.Bytes(bytes, contentType, enableRangeProcessing: true);
+    }
+
+    /// <summary>A strong validator that changes whenever the file is rewritten (size and write time).</summary>
+    public static EntityTagHeaderValue EntityTagOf(FileInfo info) =>
+        new("\"" + info.Length.ToString("x") + "-" + info.LastWriteTimeUtc.Ticks.ToString("x") + "\"");
+
+    // Announces the whole file, sends its first bytes, then drops the connection (a line cut mid-transfer).
+    static async Task ServeCut(HttpContext context, string file, long bytes)
+    {
+        byte[] all = await File.ReadAllBytesAsync(file, context.RequestAborted).ConfigureAwait(false);
+        context.Response.ContentType = "application/octet-stream";
+        context.Response.ContentLength = all.Length;
+        int send = (int)Math.Min(bytes, all.Length);
+        await context.Response.Body.WriteAsync(all.AsMemory(0, send), context.RequestAborted).ConfigureAwait(false);
+        await context.Response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+        await Task.Delay(50).ConfigureAwait(false);
+        context.Abort();
     }
 
     static string ContentTypeOf(string file) =>

@@ -12,6 +12,8 @@ public sealed class ResourceServerFaults
     readonly Dictionary<string, int> _failPaths = new(StringComparer.Ordinal);
     readonly HashSet<string> _corruptPaths = new(StringComparer.Ordinal);
     readonly Dictionary<string, TimeSpan> _slowPaths = new(StringComparer.Ordinal);
+    readonly Dictionary<string, long> _cutPaths = new(StringComparer.Ordinal);
+    readonly List<RangeAsked> _ranges = [];
     TimeSpan _slowAll;
     int _failStatus = 500;
 
@@ -42,6 +44,19 @@ public sealed class ResourceServerFaults
         lock (_lock) _corruptPaths.Add(relativePath);
     }
 
+    /// <summary>The next request for this path gets its first <paramref name="bytes"/> bytes, then the connection
+    /// drops (the whole length was announced).</summary>
+    public void CutAfter(string relativePath, long bytes)
+    {
+        lock (_lock) _cutPaths[relativePath] = bytes;
+    }
+
+    /// <summary>The "Range" and "If-Range" headers of every request that carried a range, in order.</summary>
+    public IReadOnlyList<RangeAsked> Ranges
+    {
+        get { lock (_lock) return _ranges.ToArray(); }
+    }
+
     /// <summary>Delays the response for this path, or for every path when <paramref name="relativePath"/> is null.</summary>
     public void Slow(string? relativePath, TimeSpan delay)
     {
@@ -62,6 +77,8 @@ public sealed class ResourceServerFaults
             _failPaths.Clear();
             _corruptPaths.Clear();
             _slowPaths.Clear();
+            _cutPaths.Clear();
+            _ranges.Clear();
             _slowAll = TimeSpan.Zero;
             _failStatus = 500;
         }
@@ -79,11 +96,14 @@ public sealed class ResourceServerFaults
     }
 
     /// <summary>Logs one request and decides what to do with it.</summary>
-    internal Verdict Admit(string relativePath, string query)
+    internal Verdict Admit(string relativePath, string query, string range = "", string ifRange = "")
     {
         lock (_lock)
         {
             _requests.Add(relativePath + query);
+            if (range.Length > 0)
+                _ranges.Add(new RangeAsked(relativePath, range, ifRange));
+            long cut = _cutPaths.Remove(relativePath, out long c) ? c : -1;
             int number = _requests.Count;
             bool fail = _failNumbers.Remove(number);
             if (_failPaths.TryGetValue(relativePath, out int left) && left > 0)
@@ -93,9 +113,12 @@ public sealed class ResourceServerFaults
                 else _failPaths[relativePath] = left - 1;
             }
             var delay = _slowPaths.TryGetValue(relativePath, out var d) ? d : _slowAll;
-            return new Verdict(fail ? _failStatus : 0, _corruptPaths.Contains(relativePath), delay);
+            return new Verdict(fail ? _failStatus : 0, _corruptPaths.Contains(relativePath), delay, cut);
         }
     }
 
-    internal readonly record struct Verdict(int FailStatus, bool Corrupt, TimeSpan Delay);
+    internal readonly record struct Verdict(int FailStatus, bool Corrupt, TimeSpan Delay, long CutAfter);
 }
+
+/// <summary>One ranged request as the server saw it.</summary>
+public readonly record struct RangeAsked(string Path, string Range, string IfRange);

@@ -167,16 +167,18 @@ public sealed class HallUpdateTests
     }
 
     [Fact]
-    public async Task The_plan_fetches_missing_files_keeps_unlisted_ones_and_reports_size_zero_for_two_fields()
+    public async Task The_plan_fetches_missing_files_checks_unlisted_ones_and_reports_size_zero_for_two_fields()
     {
         await using var w = await TenFileHall();
         w.InstallHall();
-        // Listed alike in both manifests but missing on disk: fetched. On disk but not in the local manifest:
-        // kept, whatever the server lists for it. A two-field line: its progress event carries size 0.
+        // Listed alike in both manifests but missing on disk: fetched. On disk but not in the local manifest (left by
+        // a cut run, say): kept only when it matches the server's line. A two-field line: its event carries size 0.
         File.Delete(w.Local(Files[1]));
         File.WriteAllText(w.Local("res/own.txt"), "mine");
-        string md5 = ResourceDigest.Md5Hex("theirs"u8);
-        File.AppendAllText(w.Published("files.txt"), $"res/own.txt|{md5}|6\nres/two.txt|{ResourceDigest.Md5Hex("two"u8)}\n");
+        File.WriteAllText(w.Local("res/same.txt"), "same");
+        File.AppendAllText(w.Published("files.txt"), $"res/own.txt|{ResourceDigest.Md5Hex("theirs"u8)}|6\n"
+            + $"res/same.txt|{ResourceDigest.Md5Hex("same"u8)}|4\nres/two.txt|{ResourceDigest.Md5Hex("two"u8)}\n");
+        File.WriteAllText(w.Published("res/own.txt"), "theirs");
         File.WriteAllText(w.Published("res/two.txt"), "two");
         w.Op.Resources.Faults.Reset();
 
@@ -185,10 +187,11 @@ public sealed class HallUpdateTests
         w.Game.OnUpdateHallAction();
         w.RunUntilSeen(UpdateComplete);
 
-        Assert.Equal(["files.txt", Files[1], "res/two.txt"], w.Requests);
-        Assert.Equal([0, 2, 0], w.Events.Single(e => e.Name == UpdateBegin).Params);
+        Assert.Equal(["files.txt", Files[1], "res/own.txt", "res/two.txt"], w.Requests);
+        Assert.Equal([0, 3, 0], w.Events.Single(e => e.Name == UpdateBegin).Params);
         Assert.Equal([0, 0], w.Events.Where(e => e.Name == UpdateIng).Last().Params);
-        Assert.Equal("mine", File.ReadAllText(w.Local("res/own.txt")));
+        Assert.Equal("theirs", File.ReadAllText(w.Local("res/own.txt")));
+        Assert.Equal("same", File.ReadAllText(w.Local("res/same.txt")));
         Assert.Equal(Files[1] + " v1", File.ReadAllText(w.Local(Files[1])));
         Assert.Equal("2", File.ReadAllText(w.Local("ResVersion.txt")));
         Assert.Equal(File.ReadAllText(w.Published("files.txt")), File.ReadAllText(w.Local("files.txt")));

@@ -7,10 +7,12 @@ namespace LuaFramework;
 public sealed record FetchItem(string Address, string Target, int Size, string Digest);
 
 /// <summary>
-/// Fetches the files of a per-file update strictly one after another on a worker, so the rate does not depend on
-/// the frame rate: each file is checked against its manifest digest, written to a temporary file and moved into
-/// place, and only then is it announced on the main thread (in list order, through the main-thread queue).
-/// The run ends at the first failure; files fetched before stay.
+/// Fetches the files of a per-file update off the main thread, so the rate does not depend on the frame rate:
+/// strictly one after another, or with up to <c>parallel</c> requests in flight. Each file is checked against its
+/// manifest digest, written to a temporary file and moved into place, and only then announced on the main thread,
+/// always in list order (a file that arrives early waits for the ones before it). The run ends at the first
+/// failure in list order, after announcing every file before it, exactly as the one-by-one run would; files
+/// fetched before stay.
 /// </summary>
 public sealed class FileUpdateRun
 {
@@ -23,12 +25,16 @@ public sealed class FileUpdateRun
 
     /// <param name="onFetched">Runs on the main thread for each file written, in list order.</param>
     /// <param name="ownerAlive">Asked on the main thread before each announcement; once false the run stops.</param>
-    public FileUpdateRun(IReadOnlyList<FetchItem> items, Action<FetchItem> onFetched, Func<bool> ownerAlive)
+    /// <param name="parallel">Requests in flight at once; 1 fetches one file after another.</param>
+    public FileUpdateRun(IReadOnlyList<FetchItem> items, Action<FetchItem> onFetched, Func<bool> ownerAlive, int parallel = 1)
     {
         _items = items;
         _onFetched = onFetched;
         _ownerAlive = ownerAlive;
+        _parallel = Math.Max(1, parallel);
     }
+
+    readonly int _parallel;
 
     /// <summary>Main-thread view: true once every announcement before the end has run.</summary>
     public bool IsFinished { get; private set; }
@@ -60,29 +66,24 @@ public sealed class FileUpdateRun
 
     async Task RunAsync()
     {
+        if (_parallel > 1 && _items.Count > 1)
+        {
+            await RunParallelAsync().ConfigureAwait(false);
+            return;
+        }
         var cancel = _cancel.Token;
-        FetchItem? current = null;
         try
         {
             foreach (var item in _items)
             {
-                current = item;
                 if (cancel.IsCancellationRequested)
                     return;
-                var fetched = await ResourceFetcher.GetAsync(item.Address, cancel).ConfigureAwait(false);
-                if (fetched.Error != null)
+                string? error = await FetchOneAsync(item, cancel).ConfigureAwait(false);
+                if (error != null)
                 {
-                    Finish(fetched.Error, item.Address);
+                    Finish(error, item.Address);
                     return;
                 }
-                byte[] bytes = fetched.Bytes!;
-                string digest = ResourceDigest.Md5Hex(bytes);
-                if (!ResourceDigest.Same(digest, item.Digest))
-                {
-                    Finish("MD5 mismatch: manifest " + item.Digest + ", received " + digest + " (" + bytes.Length + " bytes)", item.Address);
-                    return;
-                }
-                WriteWhole(item.Target, bytes);
                 MainThread.Post(() => Announce(item));
             }
             Finish(null, null);
@@ -90,9 +91,77 @@ public sealed class FileUpdateRun
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
         }
+    }
+
+    // Workers take the next file in list order; the announcer walks the list in order and waits for each file.
+    async Task RunParallelAsync()
+    {
+        var cancel = _cancel.Token;
+        var outcomes = new TaskCompletionSource<string?>[_items.Count];
+        for (int i = 0; i < outcomes.Length; i++)
+            outcomes[i] = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        int next = -1, failed = 0;
+        async Task Worker()
+        {
+            int i;
+            while (Volatile.Read(ref failed) == 0 && !cancel.IsCancellationRequested
+                   && (i = Interlocked.Increment(ref next)) < _items.Count)
+            {
+                string? error;
+                try { error = await FetchOneAsync(_items[i], cancel).ConfigureAwait(false); }
+                catch (OperationCanceledException) { outcomes[i].TrySetCanceled(); return; }
+                if (error != null)
+                    Volatile.Write(ref failed, 1);
+                outcomes[i].TrySetResult(error);
+            }
+        }
+        var workers = Enumerable.Range(0, Math.Min(_parallel, _items.Count)).Select(_ => Task.Run(Worker)).ToArray();
+        var all = Task.WhenAll(workers);
+        try
+        {
+            for (int i = 0; i < _items.Count; i++)
+            {
+                // The announcer stops at the first failure in list order; later files already in flight are written, not announced.
+                string? error = await outcomes[i].Task.WaitAsync(cancel).ConfigureAwait(false);
+                var item = _items[i];
+                if (error != null)
+                {
+                    Volatile.Write(ref failed, 1);
+                    await all.ConfigureAwait(false);
+                    Finish(error, item.Address);
+                    return;
+                }
+                MainThread.Post(() => Announce(item));
+            }
+            Finish(null, null);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+        }
+    }
+
+    /// <summary>Fetches, checks and writes one file; the failure's text, or null.</summary>
+    static async Task<string?> FetchOneAsync(FetchItem item, CancellationToken cancel)
+    {
+        try
+        {
+            var fetched = await ResourceFetcher.GetAsync(item.Address, cancel).ConfigureAwait(false);
+            if (fetched.Error != null)
+                return fetched.Error;
+            byte[] bytes = fetched.Bytes!;
+            string digest = ResourceDigest.Md5Hex(bytes);
+            if (!ResourceDigest.Same(digest, item.Digest))
+                return "MD5 mismatch: manifest " + item.Digest + ", received " + digest + " (" + bytes.Length + " bytes)";
+            WriteWhole(item.Target, bytes);
+            return null;
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            throw;
+        }
         catch (Exception e)
         {
-            Finish(e.Message, current?.Address);
+            return e.Message;
         }
     }
 

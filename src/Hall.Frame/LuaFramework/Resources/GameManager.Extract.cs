@@ -35,11 +35,13 @@ public partial class GameManager
             list.Add(afterSuccess);
         }
         // The job's values travel in the closure: jobs started close together never share them.
-        var job = new ExtractJob(zipdataPath, dirPath, resID, FilesPath(resID), VersionFilePath(resID));
+        var updates = DeploymentSettingsUpdates;
+        var job = new ExtractJob(zipdataPath, dirPath, resID, FilesPath(resID), VersionFilePath(resID),
+            new UnzipOptions(updates.UnpackThreads, updates.MaxUnpackedBytes, FilesPath(resID)));
         new Thread(() => RunExtractJob(job)) { IsBackground = true, Name = "unzip " + ZipName(resID) }.Start();
     }
 
-    sealed record ExtractJob(string ZipPath, string TargetDir, int ResID, string ManifestPath, string VersionPath);
+    sealed record ExtractJob(string ZipPath, string TargetDir, int ResID, string ManifestPath, string VersionPath, UnzipOptions Options);
 
     // Worker thread: files, the unpack progress table and the completion queue only.
     void RunExtractJob(ExtractJob job)
@@ -48,14 +50,18 @@ public partial class GameManager
         try
         {
             Directory.CreateDirectory(job.TargetDir);
-            // Until the new tree is whole, nothing may claim the package is installed or at some version: the
-            // manifest comes back with the zip, the version file after the per-file update has checked the files.
+            // The journal goes first: if this unpack is cut, the next start checks every file instead of trusting
+            // what it finds. Until the new tree is whole, nothing may claim the package is installed or at some
+            // version: the manifest is the unpack's last entry, the version file comes after the per-file update.
+            PackageJournal.Begin(_dataPath, job.ResID);
             DeleteIfPresent(job.ManifestPath);
             DeleteIfPresent(job.VersionPath);
-            ok = ZipUtil.UnzipFile(job.ZipPath, job.TargetDir);
+            ok = ZipUtil.UnzipFile(job.ZipPath, job.TargetDir, job.Options);
             if (!ok)
                 DeleteIfPresent(job.ManifestPath);
             DeleteIfPresent(job.ZipPath);
+            // Whole or failed (then without a manifest, so not installed): flushed, nothing left to check.
+            PackageJournal.End(_dataPath, job.ResID);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -32,6 +32,7 @@ public partial class GameManager
         yield return request;
         string? error = request.Error;
         string digest = error == null ? request.Text : "";
+        byte[] bytes = error == null ? request.Bytes : [];
         request.Dispose();
         if (error != null)
         {
@@ -40,6 +41,16 @@ public partial class GameManager
             yield break;
         }
         ResourceLog.Info("serverMD5 " + digest);
+        var signed = new SignedText(AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID), CacheStamp());
+        if (signed.Required)
+        {
+            yield return signed.Fetch(bytes);
+            if (!signed.Accepted)
+            {
+                Dispatch(ResourceEvents.DownloadFail, resID);
+                yield break;
+            }
+        }
         StartCoroutine(DownloadZipKeepingDigest(resID, digest));
     }
 
@@ -50,7 +61,8 @@ public partial class GameManager
         int local = GetLoaclResVersionCode(resID);
         int server = GetServerResVersionCode(resID);
         ResourceLog.Info("OnUpdateGameZips resID " + resID + " localResCode " + local + " serverResCode " + server);
-        if (local == server)
+        // A cut install or update is never taken for up to date: the per-file update checks it first.
+        if (local == server && !PackageJournal.IsPending(_dataPath, resID))
         {
             Dispatch(ResourceEvents.UpdateComplete, resID);
             yield break;
@@ -61,12 +73,23 @@ public partial class GameManager
         yield return request;
         string? error = request.Error;
         string serverDigest = error == null ? request.Text : "";
+        byte[] serverBytes = error == null ? request.Bytes : [];
         request.Dispose();
         if (error != null)
         {
             ResourceLog.Error("下载资源失败 " + error + " url " + url);
             Dispatch(ResourceEvents.UpdateFail, resID);
             yield break;
+        }
+        var signed = new SignedText(url, null);
+        if (signed.Required)
+        {
+            yield return signed.Fetch(serverBytes);
+            if (!signed.Accepted)
+            {
+                Dispatch(ResourceEvents.UpdateFail, resID);
+                yield break;
+            }
         }
         string localDigest = GetGameMD5(resID);
         ResourceLog.Info("serverMD5 " + serverDigest + " localMD5 " + localDigest);

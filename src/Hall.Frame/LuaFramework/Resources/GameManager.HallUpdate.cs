@@ -25,50 +25,21 @@ public partial class GameManager
     /// <summary>Frame task: the per-file update of an installed package.</summary>
     public IEnumerator OnUpdateRes(int resID) => UpdateRes(resID, this);
 
-    /// <param name="afterExtract">Runs on the main thread only when the unpack succeeded, before its event.</param>
-    internal IEnumerator DownloadZip(int resID, Action? onComplete, Action? afterExtract)
+    /// <summary>
+    /// The per-file update, run as a frame task of <paramref name="owner"/>: it stops with that component. It checks
+    /// every listed file on disk (size and MD5) instead of trusting the local manifest when asked to repair, when
+    /// the deployment says so, when the package's files must match a signed manifest, and after a run that was cut
+    /// (the package's journal is still there).
+    /// </summary>
+    internal IEnumerator UpdateRes(int resID, Behaviour owner, bool repair = false)
     {
-        string zipName = ZipName(resID);
-        string url = AppConst.WebUrl + ResourceLayout.ZipFolder + zipName;
-        var request = WebRequest.Get(url).Send();
-        Dispatch(ResourceEvents.DownloadBegin, resID, request);
-        yield return request;
-
-        string zipPath = _dataPath + zipName;
-        string? error = request.Error ?? SaveZip(zipPath, request.Bytes);
-        request.Dispose();
-        if (error != null)
-        {
-            ResourceLog.Error("下载资源文件出错! Error " + error + " url " + url);
-            Dispatch(ResourceEvents.DownloadFail, resID);
-            yield break;
-        }
-        Dispatch(ResourceEvents.DownloadComplete, resID);
-        BeginMainExtract(zipPath, _dataPath, resID, afterExtract);
-        onComplete?.Invoke();
-    }
-
-    string? SaveZip(string zipPath, byte[] bytes)
-    {
-        try
-        {
-            Directory.CreateDirectory(_dataPath);
-            FileUpdateRun.WriteWhole(zipPath, bytes);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
-    }
-
-    /// <summary>The per-file update, run as a frame task of <paramref name="owner"/>: it stops with that component.</summary>
-    internal IEnumerator UpdateRes(int resID, Behaviour owner)
-    {
+        var settings = DeploymentSettingsUpdates;
         int local = GetLoaclResVersionCode(resID);
         int server = GetServerResVersionCode(resID);
         ResourceLog.Info("OnUpdateRes resID " + resID + " localResCode " + local + " serverResCode " + server);
-        if (local == server)
+        bool pending = PackageJournal.IsPending(_dataPath, resID);
+        bool checkAll = repair || pending || settings.VerifyAtStart;
+        if (local == server && !checkAll)
         {
             TrySave(() => SaveLocalResVersion(resID, local));
             Dispatch(ResourceEvents.UpdateComplete, resID);
@@ -81,6 +52,7 @@ public partial class GameManager
         yield return request;
         string? error = request.Error;
         string serverFiles = error == null ? request.Text : "";
+        byte[] manifestBytes = error == null ? request.Bytes : [];
         request.Dispose();
         if (error != null)
         {
@@ -89,31 +61,53 @@ public partial class GameManager
             yield break;
         }
 
-        List<FetchItem> fetches;
-        try
+        var signed = new SignedText(GetResWebUrl(resID) + ResourceManifest.FileName, stamp);
+        if (signed.Required)
         {
-            fetches = PlanFetches(resID, serverFiles, stamp);
+            yield return signed.Fetch(manifestBytes);
+            if (!signed.Accepted)
+            {
+                Dispatch(ResourceEvents.UpdateFail, resID);
+                yield break;
+            }
+            checkAll = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        // Checking every file's digest takes a while on a big package: it runs on a worker while frames go on.
+        var plan = checkAll ? Task.Run(() => PlanFetches(resID, serverFiles, stamp, true))
+            : RunNow(() => PlanFetches(resID, serverFiles, stamp, false));
+        if (!plan.IsCompleted)
+            yield return new WaitUntil(() => plan.IsCompleted);
+        if (plan.Exception != null)
         {
+            var e = plan.Exception.GetBaseException();
             ResourceLog.Error("下载资源失败 " + e.Message + " url " + GetResLocalUrl(resID));
             Dispatch(ResourceEvents.UpdateFail, resID);
             yield break;
         }
+        var fetches = plan.GetAwaiter().GetResult(); // completed above
         Dispatch(ResourceEvents.UpdateBegin, resID, fetches.Count, 0);
 
         if (fetches.Count > 0)
         {
-            // The worker fetches one file after another without waiting for frames; each file is announced
-            // here on the main thread, in manifest order.
+            if (!TrySave(() => PackageJournal.Begin(_dataPath, resID)))
+            {
+                Dispatch(ResourceEvents.UpdateFail, resID);
+                yield break;
+            }
+            // The worker fetches without waiting for frames; each file is announced here on the main thread, in
+            // manifest order, however many are in flight.
             var run = new FileUpdateRun(fetches, item => Dispatch(ResourceEvents.UpdateIng, resID, item.Size),
-                () => EngineObject.IsAliveObj(owner));
+                () => EngineObject.IsAliveObj(owner), settings.ParallelFetches);
             CurrentFileUpdate = run;
             _fileUpdates.Add(run);
             run.Start();
             yield return new WaitUntil(() => run.IsFinished);
             if (run.Error != null)
             {
+                // Every file written is whole and the local manifest still holds the old digests, so the retry
+                // plans as usual; only a run cut before this point leaves the journal behind.
+                TrySave(() => PackageJournal.End(_dataPath, resID));
                 ResourceLog.Error("下载资源失败 " + run.Error + " filename " + run.FailedAddress);
                 Dispatch(ResourceEvents.UpdateFail, resID);
                 yield break;
@@ -122,12 +116,38 @@ public partial class GameManager
         yield return new WaitForEndOfFrame();
 
         ResourceLog.Info("更新完成");
-        if (!TrySave(() => { SaveLocalFiles(resID, serverFiles); SaveLocalResVersion(resID, server); }))
+        if (!TrySave(() => CommitUpdate(resID, serverFiles, server, settings.RemoveOrphans || signed.Required)))
         {
             Dispatch(ResourceEvents.UpdateFail, resID);
             yield break;
         }
         Dispatch(ResourceEvents.UpdateComplete, resID);
+    }
+
+    // The files are in place: flush them, store the manifest and version, drop what the manifest no longer lists
+    // (when asked), then the journal and any temporary file a cut run left.
+    void CommitUpdate(int resID, string serverFiles, int server, bool removeOrphans)
+    {
+        if (PackageJournal.IsPending(_dataPath, resID))
+            DiskFlush.FlushFileSystemOf(_dataPath);
+        SaveLocalFiles(resID, serverFiles);
+        SaveLocalResVersion(resID, server);
+        if (removeOrphans)
+            RemoveOrphans(resID, serverFiles);
+        PackageJournal.End(_dataPath, resID);
+        PackageJournal.SweepTemporaries(_dataPath, resID);
+    }
+
+    void RemoveOrphans(int resID, string serverFiles)
+    {
+        string localBase = GetResLocalUrl(resID);
+        var listed = ResourceManifest.Parse(serverFiles)
+            .Select(e => SafePath.Resolve(localBase, e.Name.TrimEnd())).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        foreach (string orphan in PackageCheck.Unlisted(localBase, resID == HallResID, listed))
+        {
+            ResourceLog.Info("删除多余的资源文件 " + orphan);
+            File.Delete(orphan);
+        }
     }
 
     // Running per-file updates, watched each frame so a run whose owner was destroyed stops at once.
@@ -138,9 +158,13 @@ public partial class GameManager
     /// <summary>The per-file update started last (for tests and benchmarks).</summary>
     internal FileUpdateRun? CurrentFileUpdate { get; private set; }
 
-    /// <summary>Compares the server manifest with the local one: the files to fetch, in manifest order. Files whose
-    /// digest changed are deleted now; names that would leave the package folder are skipped.</summary>
-    List<FetchItem> PlanFetches(int resID, string serverFiles, string stamp)
+    /// <summary>
+    /// Compares the server manifest with the local one: the files to fetch, in manifest order. Files whose digest
+    /// changed are deleted now; names that would leave the package folder are skipped. A file on disk that the local
+    /// manifest does not list is kept only when it matches the server's line; with <paramref name="checkAll"/> every
+    /// file is checked that way. Runs on any thread (files only).
+    /// </summary>
+    List<FetchItem> PlanFetches(int resID, string serverFiles, string stamp, bool checkAll)
     {
         string webBase = GetResWebUrl(resID);
         string localBase = GetResLocalUrl(resID);
@@ -150,7 +174,7 @@ public partial class GameManager
         ResourceLog.Info("远程版本号文件个数=>" + ResourceManifest.LineCount(serverFiles));
         ResourceLog.Info("本地版本号文件个数=>" + ResourceManifest.LineCount(localFiles));
 
-        var fetches = new List<FetchItem>();
+        var planned = new List<(ManifestEntry Entry, string Target, bool Check)>();
         foreach (var entry in ResourceManifest.Parse(serverFiles))
         {
             string? target = SafePath.Resolve(localBase, entry.Name.TrimEnd());
@@ -160,15 +184,41 @@ public partial class GameManager
                 continue;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            bool check = false;
             if (File.Exists(target))
             {
-                if (!localTable.TryGetValue(entry.Name, out string? localDigest) || entry.Digest == localDigest)
+                bool listed = localTable.TryGetValue(entry.Name, out string? localDigest);
+                if (checkAll || !listed)
+                    check = true;
+                else if (entry.Digest == localDigest)
                     continue;
-                File.Delete(target);
+                else
+                    File.Delete(target);
             }
+            planned.Add((entry, target, check));
+        }
+
+        // Files whose content decides: checked on several cores, then kept or deleted before their fetch.
+        var keep = new bool[planned.Count];
+        Parallel.For(0, planned.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+            i => keep[i] = planned[i].Check && PackageCheck.Matches(planned[i].Target, planned[i].Entry));
+        var fetches = new List<FetchItem>();
+        for (int i = 0; i < planned.Count; i++)
+        {
+            var (entry, target, check) = planned[i];
+            if (keep[i])
+                continue;
+            if (check && File.Exists(target))
+                File.Delete(target);
             fetches.Add(new FetchItem(webBase + entry.Name + "?v=" + stamp, target, entry.Size, entry.Digest));
         }
         return fetches;
+    }
+
+    static Task<T> RunNow<T>(Func<T> work)
+    {
+        try { return Task.FromResult(work()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Task.FromException<T>(e); }
     }
 
     static bool TrySave(Action save)

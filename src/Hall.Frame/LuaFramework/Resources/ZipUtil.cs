@@ -45,39 +45,70 @@ public static partial class ZipUtil
     /// its last "/" (so a folder path ending in "/" receives the tree directly). Returns whether every entry was
     /// written; a failure is logged and stops the unpack, files already written stay.
     /// </summary>
-    public static bool UnzipFile(string path, string dirpath)
+    public static bool UnzipFile(string path, string dirpath) => UnzipFile(path, dirpath, UnzipOptions.Default);
+
+    /// <summary>As <see cref="UnzipFile(string, string)"/>, on <see cref="UnzipOptions.Threads"/> threads, within a
+    /// size limit, with one entry held back until every other one is in place.</summary>
+    public static bool UnzipFile(string path, string dirpath, UnzipOptions options)
     {
         var info = new UnZipInfo { filePath = path, fileSize = File.Exists(path) ? ClampToInt(new FileInfo(path).Length) : 1 };
         if (info.fileSize <= 0) info.fileSize = 1;
         lock (DicLock)
             unZipDic[path] = info;
+        string? heldBack = null;
         try
         {
             int slash = dirpath.LastIndexOf('/');
             string baseFolder = slash >= 0 ? dirpath[..slash] : dirpath;
             if (baseFolder.Length == 0) baseFolder = "/";
             using var zip = new ZipFile(File.OpenRead(path), leaveOpen: false, StringCodec.FromEncoding(Utf8));
-            using var raw = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            var block = new byte[BufferSize];
+            var work = new List<(ZipEntry Entry, string Target)>();
+            long declared = 0;
             foreach (ZipEntry entry in zip)
             {
                 string? target = EntryTarget(baseFolder, entry.Name);
                 if (target == null)
                     continue;
-                using var input = OpenEntry(zip, raw, entry, out bool check);
-                WriteEntry(input, target, block, info, entry, check);
+                if (options.CommitLast != null && target == Path.GetFullPath(options.CommitLast))
+                    target = heldBack = target + HeldBackSuffix;
+                work.Add((entry, target));
+                declared += Math.Max(0, entry.Size);
             }
+            if (options.MaxUnpackedBytes > 0 && declared > options.MaxUnpackedBytes)
+                throw new ZipException("the archive unpacks to " + declared + " bytes, more than the limit of " + options.MaxUnpackedBytes);
+            var limit = new UnpackBudget(options.MaxUnpackedBytes);
+            if (options.Threads > 1 && work.Count > 1)
+                UnzipParallel(zip, path, work, info, limit, options.Threads);
+            else
+                UnzipInOrder(zip, path, work, info, limit);
+            if (heldBack != null)
+                File.Move(heldBack, heldBack[..^HeldBackSuffix.Length], overwrite: true);
             return true;
         }
         catch (Exception ex)
         {
             ResourceLog.Error("解压出错!! ex:" + ex);
+            if (heldBack != null)
+                TryDelete(heldBack);
             return false;
         }
         finally
         {
             lock (DicLock)
                 unZipDic.Remove(path);
+        }
+    }
+
+    const string HeldBackSuffix = ".unzip";
+
+    static void UnzipInOrder(ZipFile zip, string path, List<(ZipEntry Entry, string Target)> work, UnZipInfo info, UnpackBudget limit)
+    {
+        using var raw = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        var block = new byte[BufferSize];
+        foreach (var (entry, target) in work)
+        {
+            using var input = OpenEntry(zip, raw, entry, out bool check);
+            WriteEntry(input, target, block, info, entry, check, limit);
         }
     }
 
@@ -104,7 +135,7 @@ public static partial class ZipUtil
 
     /// <summary>Copies one entry into <paramref name="target"/>. When <paramref name="check"/> is set (entries the
     /// runtime inflates), size and CRC-32 are checked here.</summary>
-    static void WriteEntry(Stream input, string target, byte[] block, UnZipInfo info, ZipEntry entry, bool check)
+    static void WriteEntry(Stream input, string target, byte[] block, UnZipInfo info, ZipEntry entry, bool check, UnpackBudget limit)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var crc = new Crc32();
@@ -127,6 +158,7 @@ public static partial class ZipUtil
                         filled += read;
                         lock (DicLock)
                             info.readSize += read;
+                        limit.Spend(read);
                     }
                     if (filled == 0)
                         break;

@@ -255,10 +255,12 @@ function LuaFramework.GameManager:AddGameVersionList(kindid, resVersion) end
 ---@param kindid string?
 ---@return integer
 function LuaFramework.GameManager:GetGameVersionCode(kindid) end
+--- Checks every file of an installed package (size and MD5 against the server's manifest), fetches the bad and missing ones and stores the manifest and version, with the per-file update's events. Runs even when the versions agree. A package that is not installed is downloaded whole, as a first request would.
 ---@param resID integer
 function LuaFramework.GameManager:RepairRes(resID) end
+--- Frame task: the per-file update that checks every file on disk. Frame task: start it with `owner:StartCoroutine(routine)` on any behaviour (the manager itself will do), or wait for it inside a frame task with `Yield(routine)`.
 ---@param resID integer
----@return userdata
+---@return routine
 function LuaFramework.GameManager:OnRepairRes(resID) end
 
 ---@class LuaFramework.LuaBehaviour : Base Gives a scene object life from Lua. Lifecycle moments go to the Lua module named after the object (created, start, destroyed) and to the table the script hands over with OnInit (every moment, the per-frame ones looked up anew each time). Click and press handlers of the widget toolkit are bound to Lua functions, which the component holds until they are removed or it is destroyed. A Lua error goes to the engine's event dispatch, which logs it with the Lua traceback; the component keeps working.

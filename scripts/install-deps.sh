@@ -10,6 +10,8 @@ ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || need+=(libx11-6)
 ldconfig -p 2>/dev/null | grep -q 'libXrandr.so.2' || need+=(libxrandr2 libxinerama1 libxcursor1 libxi6)
 command -v xauth >/dev/null 2>&1 || need+=(xauth)
 command -v luacheck >/dev/null 2>&1 || need+=(lua-check)   # the content check over content/ (.luacheckrc)
+# Real clicks into the window for the window tests.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then
   echo "installing: ${need[*]}"
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO=sudo

@@ -30,6 +30,10 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => Valid(button) && _state.MousePressed[button];
     public static bool GetMouseButtonUp(int button) => Valid(button) && _state.MouseReleased[button];
 
+    /// <summary>The button went down and up again since the last frame (a quick click, a touchpad tap).</summary>
+    public static bool GetMouseButtonTapped(int button) =>
+        Valid(button) && _state.MousePressed[button] && _state.MouseReleased[button] && !_state.MouseHeld[button];
+
     public static bool GetKey(KeyCode key) => MouseKey(key, GetMouseButton) ?? (_state.KeysHeld.Contains(key) || _state.KeysPressed.Contains(key));
     public static bool GetKeyDown(KeyCode key) => MouseKey(key, GetMouseButtonDown) ?? _state.KeysPressed.Contains(key);
     public static bool GetKeyUp(KeyCode key) => MouseKey(key, GetMouseButtonUp) ?? _state.KeysReleased.Contains(key);

@@ -33,6 +33,21 @@ public sealed class ClickRoutingTests : IDisposable
     }
 
     [Fact]
+    public void PressAndReleaseWithinOneFrameClicks()
+    {
+        var panel = UiFixture.Panel("ui");
+        Target("a", new(200, 200), 0, panel);
+        _ui.Frame();
+        _ui.Test.Platform.QuickClick(new(210, 190));
+        _ui.Frame();
+        Assert.Equal(["down a", "up a", "click a"], _events);
+        Assert.True(Hall.Engine.Input.Input.GetMouseButtonTapped(0));
+        _ui.Frame();
+        Assert.Equal(3, _events.Count);
+        Assert.False(Hall.Engine.Input.Input.GetMouseButtonTapped(0));
+    }
+
+    [Fact]
     public void PressOutsideThenMovingInsideNeverClicks()
     {
         var panel = UiFixture.Panel("ui");

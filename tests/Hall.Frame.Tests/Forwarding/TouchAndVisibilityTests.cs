@@ -44,8 +44,11 @@ public sealed class TouchAndVisibilityTests : IDisposable
         _t.Step(2);
         _t.Frame.Platform.MouseUp(0, new Vector2(7, 8));
         _t.Step();
+        _t.Frame.Platform.QuickClick(new Vector2(9, 9));
+        _t.Step();
         Assert.Equal("Update(0,0)|OnTouchBegan(30,40)|Update(0,0)|OnTouchMoved(35,40)|Update(0,0)|OnTouchEnded(35,40)|" +
-                     "Update(0,0)|OnTouchBegan(5,6)|Update(0,0)|OnTouchMoved(5,6)|Update(0,0)|OnTouchEnded(7,8)", LuaJournal.Read(_t));
+                     "Update(0,0)|OnTouchBegan(5,6)|Update(0,0)|OnTouchMoved(5,6)|Update(0,0)|OnTouchEnded(7,8)|" +
+                     "Update(0,0)|OnTouchBegan(9,9)|OnTouchEnded(9,9)", LuaJournal.Read(_t));
         _t.Eval("Seen = {} L:CallLuaTableMethod('OnTouchCanceled', Vector3.New(1, 2, 3))");
         Assert.Equal("OnTouchCanceled(1,2)", LuaJournal.Read(_t));
     }

@@ -17,6 +17,7 @@ public sealed class DesktopPlatform : IPlatform
     private bool _quit;
     private bool _disposed;
     private bool _inFrame;
+    private readonly DesktopInputPump _input;
 
     public DesktopPlatform(HostSettings settings)
     {
@@ -29,7 +30,10 @@ public sealed class DesktopPlatform : IPlatform
         Raylib.InitWindow(settings.ScreenWidth, settings.ScreenHeight, settings.AppName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key for scripts, not a quit
-        Raylib.SetTargetFPS(Math.Max(1, settings.TargetFrameRate));
+        // Frames are paced here, so input can be read while a frame waits (see DesktopInputPump).
+        Raylib.SetTargetFPS(0);
+        _input = new DesktopInputPump();
+        _input.FrameLength = TimeSpan.FromSeconds(1.0 / Math.Max(1, settings.TargetFrameRate));
         if (AudioDevicePresent()) Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (AudioAvailable) AudioDevice.Current = new RaylibAudioDevice();
@@ -72,17 +76,7 @@ public sealed class DesktopPlatform : IPlatform
     public void PollInput(InputState state)
     {
         state.BeginPoll();
-        foreach (var (ours, theirs) in RaylibKeys.Map) state.SetKey(ours, Raylib.IsKeyDown(theirs));
-        state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        state.MousePosition = Raylib.GetMousePosition();
-        state.MouseScroll = Raylib.GetMouseWheelMoveV();
-        var typed = new System.Text.StringBuilder();
-        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
-        state.TypedText = typed.ToString();
+        _input.Fill(state);
         ReadTouches(state);
     }
 
@@ -106,6 +100,7 @@ public sealed class DesktopPlatform : IPlatform
     {
         _inFrame = false;
         Raylib.EndDrawing();
+        _input.WaitForNextFrame();
     }
 
     /// <summary>Colour bars and a square that moves with the frame count.</summary>
@@ -179,6 +174,7 @@ public sealed class DesktopPlatform : IPlatform
             AudioDevice.Current = null!;
             Raylib.CloseAudioDevice();
         }
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 }

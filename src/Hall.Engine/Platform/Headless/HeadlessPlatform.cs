@@ -94,6 +94,13 @@ public sealed class HeadlessPlatform : IPlatform
         _afterNext.Add(s => s.SetMouseButton(button, false));
     }
 
+    /// <summary>Button down and up again before the next frame, as a touchpad tap or a quick click arrives.</summary>
+    public void QuickClick(Vector2 position, int button = 0)
+    {
+        MouseDown(button, position);
+        MouseUp(button, position);
+    }
+
     public void Scroll(Vector2 delta) => _next.Add(s => s.MouseScroll += delta);
 
     public void KeyDown(KeyCode key) => _next.Add(s => s.SetKey(key, true));

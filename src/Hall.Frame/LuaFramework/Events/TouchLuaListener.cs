@@ -40,7 +40,12 @@ public class TouchLuaListener : Base
             }, at);
         }
         var mouse = Input.mousePosition;
-        if (Input.GetMouseButtonDown(0)) CallLuaTableMethod("OnTouchBegan", mouse);
+        if (Input.GetMouseButtonDown(0))
+        {
+            CallLuaTableMethod("OnTouchBegan", mouse);
+            // Pressed and let go within the frame: the script must see the end of the touch too.
+            if (Input.GetMouseButtonTapped(0)) CallLuaTableMethod("OnTouchEnded", mouse);
+        }
         else if (Input.GetMouseButtonUp(0)) CallLuaTableMethod("OnTouchEnded", mouse);
         else if (Input.GetMouseButton(0)) CallLuaTableMethod("OnTouchMoved", mouse);
     }

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Hall.Engine.Platform;
+using Hall.Engine.Platform.Desktop;
+using LuaFramework;
+
+namespace Hall.EndToEnd.Tests;
+
+/// <summary>
+/// Real clicks from the X server into the window (xdotool): a click whose press and release both fall between
+/// two frames, as a touchpad tap does, still acts on the hall's button.
+/// </summary>
+[Collection("Static")]
+public sealed class FastClickWindowTests : RoadTestBase
+{
+    const string Setting = HallRoad.Hall + "/Menu/Btn_Setting";
+
+    [WindowFact]
+    public void Every_quick_click_on_a_hall_button_acts()
+    {
+        var window = new DesktopPlatform(HostSettings.UnderRoot(_device.Root));
+        _device.Boot(window, _op.Host);
+        new HallRoad(_op, _device, _ => { }).ToHall();
+        string id = WindowId();
+        var at = HallDevice.CentreOf(Setting);
+
+        // Each click switches the language. xdotool presses and lets go at once: both reach the window in one poll.
+        for (int i = 0; i < 8; i++)
+        {
+            int before = LuaHelper.GetLanguageManager()!.LanguageIndex;
+            var click = Xdotool("mousemove", "--window", id, ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
+            _device.RunUntil(() => click.HasExited, "xdotool's click");
+            Assert.Equal(0, click.ExitCode);
+            _device.RunUntil(() => LuaHelper.GetLanguageManager()!.LanguageIndex != before, "click " + (i + 1) + " switching the language", seconds: 5);
+        }
+    }
+
+    // The window of this process, as the X server knows it.
+    static string WindowId()
+    {
+        var search = Xdotool("search", "--onlyvisible", "--pid", Environment.ProcessId.ToString());
+        string output = search.StandardOutput.ReadToEnd();
+        search.WaitForExit();
+        var ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(ids.Length > 0, "no window of this process: " + search.StandardError.ReadToEnd());
+        return ids[^1];
+    }
+
+    static Process Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+}

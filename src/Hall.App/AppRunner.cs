@@ -36,6 +36,7 @@ public sealed class AppRunner(CommandLine options)
             Console.Error.WriteLine($"cannot start: {e.Message}");
             return 1;
         }
+        using var signals = new QuitSignals();
         using var host = new EngineHost(platform, settings);
         if (options.Host != null)
         {
@@ -50,8 +51,14 @@ public sealed class AppRunner(CommandLine options)
         host.BeforeDraw += () => frames++;
         bool Limited() => options.Frames is { } n && frames >= n - (options.Screenshot != null ? 1 : 0)
                           || options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s;
-        host.RunRealtime(() => !Limited());
-        if (options.Screenshot != null && !host.Platform.QuitRequested) return TakeScreenshot(host);
+        host.RunRealtime(() => !Limited() && signals.Received == null);
+        if (signals.Received is { } signal)
+        {
+            Debug.Log($"{signal} received: quitting");
+            return 0;
+        }
+        if (host.Platform.QuitRequested) Debug.Log("quit requested: quitting");
+        else if (options.Screenshot != null) return TakeScreenshot(host);
         return 0;
     }
 

@@ -15,17 +15,24 @@ public static class NativeModule
 {
     const string MarkerKey = "hall.native.marker";
     const string WrapKey = "hall.native.wrap";
+    const string RethrowKey = "hall.native.rethrow";
+    const string PendingKey = "hall.native.pending";
 
     // Chunk run once per state: given the marker, returns a function that wraps a raw C function.
     const string WrapperChunk = """
-        local marker = ...
+        local marker, rethrow = ...
         local error, select = error, select
         local function check(first, ...)
           if first == marker then error((...), 2) end
+          if first == rethrow then error((...), 0) end
           return first, ...
         end
         local function check0(...)
-          if select('#', ...) > 0 and (...) == marker then error((select(2, ...)), 2) end
+          if select('#', ...) > 0 then
+            local first = ...
+            if first == marker then error((select(2, ...)), 2) end
+            if first == rethrow then error((select(2, ...)), 0) end
+          end
           return ...
         end
         return function(raw, keepCount, single)
@@ -33,6 +40,7 @@ public static class NativeModule
             return function(...)
               local r, e = raw(...)
               if r == marker then error(e, 2) end
+              if r == rethrow then error(e, 0) end
               return r
             end
           end
@@ -63,11 +71,35 @@ public static class NativeModule
         return 2;
     }
 
+    /// <summary>Thrown by <see cref="PassThrough"/>: the error of a Lua call is to travel on unchanged.</summary>
+    public sealed class PassThroughException() : Exception("a Lua error passed through");
+
+    /// <summary>Takes the error value on top of the stack (from a failed protected call) to be raised again as it is,
+    /// with no position added and whatever its type, as a C function re-raising it would:
+    /// <c>throw NativeModule.PassThrough(L)</c> inside <see cref="Guard"/>.</summary>
+    public static Exception PassThrough(IntPtr state)
+    {
+        LuaState.FromIntPtr(state).SetField((int)LuaRegistry.Index, PendingKey);
+        return new PassThroughException();
+    }
+
     /// <summary>Runs <paramref name="body"/> and turns any exception into a Lua error carrying its message.</summary>
     public static int Guard(IntPtr state, Func<IntPtr, int> body)
     {
         try { return body(state); }
+        catch (PassThroughException) { return Rethrow(state); }
         catch (Exception e) { return Fail(state, e.Message); }
+    }
+
+    static int Rethrow(IntPtr state)
+    {
+        var lua = LuaState.FromIntPtr(state);
+        lua.SetTop(0);
+        lua.GetField((int)LuaRegistry.Index, RethrowKey);
+        lua.GetField((int)LuaRegistry.Index, PendingKey);
+        lua.PushNil();
+        lua.SetField((int)LuaRegistry.Index, PendingKey);
+        return 2;
     }
 
     /// <summary>Pushes a Lua function that calls <paramref name="raw"/> and raises its <see cref="Fail"/> reports.
@@ -89,13 +121,26 @@ public static class NativeModule
             throw new InvalidOperationException("wrapping a native function failed: " + lua.ToString(-1));
     }
 
+    /// <summary>Replaces the function on top of the stack (a C closure whose delegate the caller keeps alive) with
+    /// its wrapped form, as <see cref="PushFunction"/> does for a plain function.</summary>
+    public static void WrapTop(LuaState lua, bool keepResultCount = false)
+    {
+        EnsureWrapper(lua);
+        lua.GetField((int)LuaRegistry.Index, WrapKey);
+        lua.Insert(-2);
+        lua.PushBoolean(keepResultCount);
+        lua.PushBoolean(false);
+        if (lua.PCall(3, 1, 0) != LuaStatus.OK)
+            throw new InvalidOperationException("wrapping a native function failed: " + lua.ToString(-1));
+    }
+
     /// <summary>Pushes a new table holding the wrapped functions.</summary>
-    public static void PushTable(LuaState lua, IReadOnlyList<(string Name, LuaFunction Fn)> functions)
+    public static void PushTable(LuaState lua, IReadOnlyList<(string Name, LuaFunction Fn)> functions, bool keepResultCount = false)
     {
         lua.CreateTable(0, functions.Count);
         foreach (var (name, fn) in functions)
         {
-            PushFunction(lua, fn);
+            PushFunction(lua, fn, keepResultCount);
             lua.SetField(-2, name);
         }
     }
@@ -135,10 +180,13 @@ public static class NativeModule
         lua.NewTable();
         lua.PushCopy(-1);
         lua.SetField((int)LuaRegistry.Index, MarkerKey);
+        lua.NewTable();
+        lua.PushCopy(-1);
+        lua.SetField((int)LuaRegistry.Index, RethrowKey);
         if (lua.LoadString(WrapperChunk, "=native") != LuaStatus.OK)
             throw new InvalidOperationException(lua.ToString(-1));
-        lua.Insert(-2);
-        if (lua.PCall(1, 1, 0) != LuaStatus.OK)
+        lua.Insert(-3);
+        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException(lua.ToString(-1));
         lua.SetField((int)LuaRegistry.Index, WrapKey);
     }

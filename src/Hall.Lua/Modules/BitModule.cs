@@ -1,90 +1,100 @@
 using Hall.Lua.Binding;
-using KeraLua;
 using static Hall.Lua.State.LuaApi;
 
 namespace Hall.Lua.Modules;
 
 /// <summary>
-/// "bit": operations on 32-bit values. Arguments are reduced to 32 bits (floats rounded to the nearest integer,
-/// then taken modulo 2^32); results are signed 32-bit integers. Shift counts use their low 5 bits.
+/// "bit": operations on 32-bit values, as LuaJIT's bit library does them. Arguments are numbers or numeric strings,
+/// reduced to 32 bits the way LuaJIT reduces them (rounded to the nearest integer, ties to even, then taken modulo
+/// 2^32; beyond ±2^51 the low bits of the rounded double, as LuaJIT gives). Shift counts use their low 5 bits;
+/// <c>tohex(x, n)</c> writes |n| digits, upper case for a negative n, padding with zeros past 8.
+/// Deliberate difference: results are Lua integers, where LuaJIT (which has only floats) returns floats; they print
+/// and compare the same as LuaJIT's under Lua 5.4's integer rules.
 /// </summary>
 public static class BitModule
 {
     public static void Open(KeraLua.Lua lua) => NativeModule.Preload(lua, "bit", l => NativeModule.PushTable(l,
     [
-        ("tobit", s => Unary(s, "tobit", x => x)),
-        ("bnot", s => Unary(s, "bnot", x => ~x)),
-        ("bswap", s => Unary(s, "bswap", x => System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(x))),
-        ("band", s => Fold(s, "band", (a, b) => a & b)),
-        ("bor", s => Fold(s, "bor", (a, b) => a | b)),
-        ("bxor", s => Fold(s, "bxor", (a, b) => a ^ b)),
-        ("lshift", s => Shift(s, "lshift", (x, n) => x << n)),
-        ("rshift", s => Shift(s, "rshift", (x, n) => (int)((uint)x >> n))),
-        ("arshift", s => Shift(s, "arshift", (x, n) => x >> n)),
-        ("rol", s => Shift(s, "rol", (x, n) => (int)uint.RotateLeft((uint)x, n))),
-        ("ror", s => Shift(s, "ror", (x, n) => (int)uint.RotateRight((uint)x, n))),
+        ("tobit", s => Unary(s, x => x)),
+        ("bnot", s => Unary(s, x => ~x)),
+        ("bswap", s => Unary(s, x => System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(x))),
+        ("band", s => Fold(s, (a, b) => a & b)),
+        ("bor", s => Fold(s, (a, b) => a | b)),
+        ("bxor", s => Fold(s, (a, b) => a ^ b)),
+        ("lshift", s => Shift(s, (x, n) => x << n)),
+        ("rshift", s => Shift(s, (x, n) => (int)((uint)x >> n))),
+        ("arshift", s => Shift(s, (x, n) => x >> n)),
+        ("rol", s => Shift(s, (x, n) => (int)uint.RotateLeft((uint)x, n))),
+        ("ror", s => Shift(s, (x, n) => (int)uint.RotateRight((uint)x, n))),
         ("tohex", ToHex),
     ]));
 
-    /// <summary>A Lua number reduced to 32 bits the way scripts expect (2^32 + 1 → 1, -1 → -1, 1.5 → 2).</summary>
-    public static int ToBit(double d)
-    {
-        double r = Math.Round(d, MidpointRounding.ToEven);
-        r -= Math.Floor(r / 4294967296.0) * 4294967296.0;
-        return (int)(uint)r;
-    }
+    /// <summary>A number reduced to 32 bits as LuaJIT does (2^32 + 1 → 1, -1 → -1, 1.5 → 2, 2.5 → 2): adding
+    /// 2^52 + 2^51 leaves the rounded value in the low bits of the double.</summary>
+    public static int ToBit(double d) => (int)BitConverter.DoubleToInt64Bits(d + 6755399441055744.0);
 
-    static unsafe bool Arg(IntPtr l, int i, string fn, out int value, out int fail)
+    static unsafe bool Arg(IntPtr l, int i, out int value, out int fail)
     {
         fail = 0;
         value = 0;
-        if (Type(l, i) != 3)
+        int ok = 0;
+        double d = Type(l, i) is 3 or 4 ? ToNumberX(l, i, &ok) : 0;
+        if (ok == 0)
         {
-            fail = NativeModule.Fail(l, "bad argument #" + i + " to '" + fn + "' (number expected, got "
-                                        + Binding.LuaMarshal.TypeName(Type(l, i)) + ")");
+            fail = NativeModule.Fail(l, ArgError.Type(l, i, "number", byModule: false));
             return false;
         }
-        value = IsInteger(l, i) != 0 ? (int)ToIntegerX(l, i, null) : ToBit(ToNumberX(l, i, null));
+        value = ToBit(d);
         return true;
     }
 
-    static int Unary(IntPtr l, string fn, Func<int, int> op)
+    static int Unary(IntPtr l, Func<int, int> op)
     {
-        if (!Arg(l, 1, fn, out int x, out int fail)) return fail;
+        if (!Arg(l, 1, out int x, out int fail)) return fail;
         PushInteger(l, op(x));
         return 1;
     }
 
-    static int Fold(IntPtr l, string fn, Func<int, int, int> op)
+    static int Fold(IntPtr l, Func<int, int, int> op)
     {
         int n = GetTop(l);
-        if (!Arg(l, 1, fn, out int acc, out int fail)) return fail;
+        if (!Arg(l, 1, out int acc, out int fail)) return fail;
         for (int i = 2; i <= n; i++)
         {
-            if (!Arg(l, i, fn, out int x, out fail)) return fail;
+            if (!Arg(l, i, out int x, out fail)) return fail;
             acc = op(acc, x);
         }
         PushInteger(l, acc);
         return 1;
     }
 
-    static int Shift(IntPtr l, string fn, Func<int, int, int> op)
+    static int Shift(IntPtr l, Func<int, int, int> op)
     {
-        if (!Arg(l, 1, fn, out int x, out int fail) || !Arg(l, 2, fn, out int n, out fail)) return fail;
+        if (!Arg(l, 1, out int x, out int fail) || !Arg(l, 2, out int n, out fail)) return fail;
         PushInteger(l, op(x, n & 31));
         return 1;
     }
 
-    // tohex(x [, n]): n hex digits (default 8) of the low bits; a negative n gives upper case.
     static int ToHex(IntPtr l)
     {
-        if (!Arg(l, 1, "tohex", out int x, out int fail)) return fail;
+        if (!Arg(l, 1, out int x, out int fail)) return fail;
         int n = 8;
-        if (Type(l, 2) > 0 && !Arg(l, 2, "tohex", out n, out fail)) return fail;
+        if (Type(l, 2) > 0 && !Arg(l, 2, out n, out fail)) return fail;
         bool upper = n < 0;
-        n = Math.Min(Math.Abs(n), 8);
+        if (upper) n = -n;
+        if (n <= 0)
+        {
+            PushString(l, "");
+            return 1;
+        }
+        byte[] text;
+        try { text = new byte[n]; }
+        catch (OutOfMemoryException) { return NativeModule.Fail(l, "not enough memory"); }
         string hex = ((uint)x).ToString(upper ? "X8" : "x8");
-        PushString(l, hex[(8 - n)..]);
+        int digits = Math.Min(n, 8);
+        text.AsSpan(0, n - digits).Fill((byte)'0');
+        for (int i = 0; i < digits; i++) text[n - digits + i] = (byte)hex[8 - digits + i];
+        PushBytes(l, text);
         return 1;
     }
 }

@@ -14,7 +14,7 @@ public static class NativeLibraries
         Lpeg.LpegModule.Open(lua);
         BitModule.Open(lua);
         SocketCoreModule.Open(lua);
-        CjsonModule.Open(lua);
+        Cjson.CjsonModule.Open(lua);
         lua.SetTop(0);
     }
 }

@@ -61,7 +61,7 @@ public class ModuleTests
     [InlineData("return cjson.decode('\"\\\\u4e2d\"')", "中")]
     [InlineData("return #cjson.decode('[[],[1,2,3]]')[2]", 3L)]
     [InlineData("return require('cjson') == cjson and package.loaded['cjson.safe'] ~= nil", true)]
-    [InlineData("return cjson.encode_empty_table_as_object(false) == false and cjson.encode({}) == '[]'", true)]
+    [InlineData("local c = cjson.new() c.encode_number_precision(3) return c.encode(math.pi) .. ' ' .. cjson.encode(math.pi)", "3.14 3.1415926535898")]
     public void Cjson_encodes_and_decodes_with_the_usual_rules(string code, object expected)
     {
         using var lua = NewState();

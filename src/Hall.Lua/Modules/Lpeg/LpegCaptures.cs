@@ -271,17 +271,17 @@ internal sealed unsafe class LpegCaptures(LuaState lua, CaptureRec[] caps, int c
     int Fold()
     {
         var fn = caps[_i].K;
-        if (caps[_i].Len >= 0 || caps[_i + 1].Kind == CapKind.Close) throw new LpegException("no initial value");
+        if (caps[_i].Len >= 0 || caps[_i + 1].Kind == CapKind.Close) throw new LpegException("no initial value for fold capture");
         _i++;
         var n = Push();
-        if (n == 0) throw new LpegException("no initial value");
+        if (n == 0) throw new LpegException("no initial value for fold capture");
         if (n > 1) lua.Pop(n - 1);
         while (caps[_i].Kind != CapKind.Close)
         {
             PushValue(fn);
             lua.Insert(-2);
             var m = Push();
-            if (lua.PCall(m + 1, 1, 0) != LuaStatus.OK) throw new LpegException(ErrorText(lua));
+            if (lua.PCall(m + 1, 1, 0) != LuaStatus.OK) throw Binding.NativeModule.PassThrough(lua.Handle);
         }
         _i++;
         return 1;
@@ -320,7 +320,7 @@ internal sealed unsafe class LpegCaptures(LuaState lua, CaptureRec[] caps, int c
         var top = lua.GetTop();
         PushValue(caps[_i].K);
         var n = PushNested(false);
-        if (lua.PCall(n, -1, 0) != LuaStatus.OK) throw new LpegException(ErrorText(lua));
+        if (lua.PCall(n, -1, 0) != LuaStatus.OK) throw Binding.NativeModule.PassThrough(lua.Handle);
         return lua.GetTop() - top;
     }
 
@@ -361,7 +361,7 @@ internal sealed unsafe class LpegCaptures(LuaState lua, CaptureRec[] caps, int c
             var k = d - '0';
             if (k == 0 || (k == 1 && items.Count == 0)) Append(buf, from, to);
             else if (k <= items.Count) buf.AddRange(items[k - 1]);
-            else throw new LpegException("invalid capture index (%" + k + " in replacement string)");
+            else throw new LpegException("invalid capture index (" + k + ")");
         }
         LuaRaw.PushBytes(lua.Handle, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buf));
         return 1;

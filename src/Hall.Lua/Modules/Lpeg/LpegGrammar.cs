@@ -12,7 +12,8 @@ internal static class LpegGrammar
         System.Runtime.CompilerServices.RuntimeHelpers.EnsureSufficientExecutionStack();
         object initial = 1L;
         lua.RawGetInteger(table, 1);
-        if (lua.Type(-1) == LuaType.String) initial = RuleKey(lua, -1);
+        bool named = lua.Type(-1) is LuaType.String or LuaType.Number;
+        if (named) initial = RuleKey(lua, -1);
         lua.Pop(1);
 
         var keys = new List<object>();
@@ -22,7 +23,7 @@ internal static class LpegGrammar
         {
             var key = RuleKey(lua, -2);
             // t[1] holding the initial rule's name is not itself a rule.
-            if (!(key is long k && k == 1 && lua.Type(-1) == LuaType.String))
+            if (!(key is long k && k == 1 && named))
             {
                 keys.Add(key);
                 bodies.Add(b.Use(lua.GetTop(), 1, "P"));
@@ -30,11 +31,7 @@ internal static class LpegGrammar
             lua.Pop(1);
         }
         var start = keys.FindIndex(k => k.Equals(initial));
-        if (start < 0)
-        {
-            if (keys.Count == 0) throw new LpegException("grammar has no rules");
-            throw new LpegException("initial rule '" + LpegAnalysis.KeyText(initial) + "' is not defined in given grammar");
-        }
+        if (start < 0) throw new LpegException("grammar has no initial rule");
         // The initial rule goes first; the rest keep a stable order so error messages do not vary from run to run.
         var order = Enumerable.Range(0, keys.Count)
             .OrderBy(i => i == start ? 0 : 1)

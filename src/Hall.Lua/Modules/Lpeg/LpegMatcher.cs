@@ -220,7 +220,7 @@ internal sealed unsafe class LpegMatcher(LuaState lua, LpegProgram program, byte
         lua.PushInteger(s + 1);
         var eval = new LpegCaptures(lua, _caps, _capTop, subject, ctx);
         var n = eval.PushNestedOnly(open);
-        if (lua.PCall(n + 2, -1, 0) != LuaStatus.OK) throw new LpegException(LpegCaptures.ErrorText(lua));
+        if (lua.PCall(n + 2, -1, 0) != LuaStatus.OK) throw Binding.NativeModule.PassThrough(lua.Handle);
         var results = lua.GetTop() - top;
         _capTop = open;
         if (results == 0 || !lua.ToBoolean(top + 1))
@@ -229,9 +229,10 @@ internal sealed unsafe class LpegMatcher(LuaState lua, LpegProgram program, byte
             return -1;
         }
         var next = s;
-        if (lua.Type(top + 1) == LuaType.Number)
+        // true keeps the position; anything else must be a position (numbers and numeric strings).
+        if (lua.Type(top + 1) != LuaType.Boolean)
         {
-            var pos = lua.IsInteger(top + 1) ? lua.ToInteger(top + 1) : (long)lua.ToNumber(top + 1);
+            var pos = MatchTimeResult.Position(lua.Handle, top + 1);
             if (pos < s + 1 || pos > length + 1) throw new LpegException("invalid position returned by match-time capture");
             next = (int)pos - 1;
         }
@@ -254,5 +255,15 @@ internal sealed unsafe class LpegMatcher(LuaState lua, LpegProgram program, byte
         }
         lua.SetTop(top);
         return next;
+    }
+}
+
+internal static class MatchTimeResult
+{
+    public static unsafe long Position(IntPtr l, int idx)
+    {
+        int ok;
+        long n = State.LuaApi.ToIntegerX(l, idx, &ok);
+        return ok != 0 ? n : -1;
     }
 }

@@ -16,13 +16,14 @@ public static partial class LpegModule
     const string ModuleKey = "hall.lpeg.module";
 
     static readonly LuaFunction CollectFn = LpegPattern.Collect;
+    static readonly LuaFunction SetMaxStackFn = SetMaxStack;
 
     static readonly (string, LuaFunction)[] Functions =
     [
         ("P", P), ("S", S), ("R", R), ("V", V), ("B", B), ("utfR", UtfR),
         ("C", C), ("Carg", Carg), ("Cb", Cb), ("Cc", Cc), ("Cf", Cf), ("Cg", Cg), ("Cmt", Cmt), ("Cp", Cp),
         ("Cs", Cs), ("Ct", Ct),
-        ("match", Match), ("type", TypeOf), ("version", Version), ("setmaxstack", SetMaxStack), ("locale", Locale),
+        ("match", Match), ("type", TypeOf), ("version", Version), ("locale", Locale),
     ];
 
     static readonly (string, LuaFunction)[] Operators =
@@ -38,6 +39,9 @@ public static partial class LpegModule
             if (l.GetField((int)LuaRegistry.Index, ModuleKey) == LuaType.Table) return;
             l.Pop(1);
             NativeModule.PushTable(l, Functions);
+            // setmaxstack returns nothing, not nil.
+            NativeModule.PushFunction(l, SetMaxStackFn, keepResultCount: true);
+            l.SetField(-2, "setmaxstack");
             l.NewMetaTable(LpegPattern.MetaName);
             foreach (var (name, fn) in Operators)
             {
@@ -64,16 +68,28 @@ public static partial class LpegModule
         return b.Push(make(lua, b));
     });
 
-    static int P(IntPtr l) => Build(l, (lua, b) =>
+    static int P(IntPtr l)
     {
-        if (b.Args < 1) throw new LpegException("bad argument #1 to 'P' (pattern expected, got no value)");
-        return b.Arg(1, "P");
-    });
+        // A pattern is returned as it is, so lpeg.P(p) == p.
+        if (LpegPattern.At(L(l), 1) != null)
+        {
+            State.LuaApi.SetTop(l, 1);
+            return 1;
+        }
+        return Build(l, (lua, b) =>
+        {
+            if (b.Args < 1) throw Bad(lua, 1, "value expected");
+            return b.Arg(1, "P");
+        });
+    }
+
+    /// <summary>An argument error worded as the C library words it, naming the function as the caller did.</summary>
+    internal static LpegException Bad(LuaState lua, int arg, string extra) => new(ArgError.Message(lua.Handle, arg, extra));
 
     static unsafe ReadOnlySpan<byte> StringArg(LuaState lua, int idx, string fn)
     {
-        if (!LuaRaw.IsString(lua.Handle, idx))
-            throw new LpegException("bad argument #" + idx + " to '" + fn + "' (string expected, got " + lua.TypeName(lua.Type(idx)) + ")");
+        if (!LuaRaw.IsString(lua.Handle, idx) && lua.Type(idx) != LuaType.Number)
+            throw new LpegException(ArgError.Type(lua.Handle, idx, "string"));
         var p = LuaRaw.ToBytes(lua.Handle, idx, out var len);
         return new ReadOnlySpan<byte>(p, len);
     }
@@ -90,7 +106,7 @@ public static partial class LpegModule
         for (var i = 1; i <= b.Args; i++)
         {
             var r = StringArg(lua, i, "R");
-            if (r.Length != 2) throw new LpegException("bad argument #" + i + " to 'R' (range must have two characters)");
+            if (r.Length != 2) throw Bad(lua, i, "range must have two characters");
             var range = CharSet.Range(r[0], r[1]);
             set = set == null ? range : set.Union(range);
         }
@@ -109,16 +125,16 @@ public static partial class LpegModule
 
     static int V(IntPtr l) => Build(l, (lua, b) =>
     {
-        if (b.Missing(1)) throw new LpegException("bad argument #1 to 'V' (non-nil value expected)");
+        if (b.Missing(1)) throw Bad(lua, 1, "non-nil value expected");
         return new Node { Tag = Tag.OpenCall, Key = LpegGrammar.RuleKey(lua, 1) };
     });
 
     static int B(IntPtr l) => Build(l, (lua, b) =>
     {
         var p = b.Arg(1, "B");
-        if (p.HasOpenCalls) throw new LpegException("bad argument #1 to 'B' (pattern may not contain rule references)");
+        if (p.HasOpenCalls) throw Bad(lua, 1, "pattern may not contain rule references");
         var n = LpegAnalysis.FixedLength(p);
-        if (n < 0) throw new LpegException("bad argument #1 to 'B' (pattern may not have fixed length)");
+        if (n < 0) throw Bad(lua, 1, "pattern may not have fixed length");
         return new Node { Tag = Tag.Behind, A = p, N = n };
     });
 
@@ -129,15 +145,14 @@ public static partial class LpegModule
 
     static int Carg(IntPtr l) => Build(l, (lua, b) =>
     {
-        if (b.Args < 1 || !lua.IsInteger(1)) throw new LpegException("bad argument #1 to 'Carg' (number expected)");
-        var n = lua.ToInteger(1);
-        if (n is < 1 or > 250) throw new LpegException("bad argument #1 to 'Carg' (invalid argument index)");
+        var n = CheckInteger(lua, 1);
+        if (n is < 1 or > 250) throw Bad(lua, 1, "invalid argument index");
         return Node.Capture(CapKind.Arg, Node.True, 0, (int)n);
     });
 
     static int Cb(IntPtr l) => Build(l, (lua, b) =>
     {
-        if (b.Args < 1) throw new LpegException("bad argument #1 to 'Cb' (value expected)");
+        if (b.Args < 1) throw Bad(lua, 1, "value expected");
         return Node.Capture(CapKind.Backref, Node.True, b.AddValue(1));
     });
 
@@ -165,8 +180,7 @@ public static partial class LpegModule
     static int FunctionArg(LuaState lua, PatternBuilder b, int idx, string fn)
     {
         if (idx > b.Args || lua.Type(idx) != LuaType.Function)
-            throw new LpegException("bad argument #" + idx + " to '" + fn + "' (function expected, got " +
-                (idx > b.Args ? "no value" : lua.TypeName(lua.Type(idx))) + ")");
+            throw new LpegException(ArgError.Type(lua.Handle, idx, "function"));
         return b.AddValue(idx);
     }
 
@@ -186,7 +200,7 @@ public static partial class LpegModule
     static int Pow(IntPtr l) => Build(l, (lua, b) =>
     {
         var p = b.Arg(1, "^");
-        var n = IntegerArg(lua, 2, "^");
+        var n = CheckInteger(lua, 2);
         if (n >= 0)
         {
             if (!p.HasOpenCalls && LpegAnalysis.Nullable(p))
@@ -200,17 +214,17 @@ public static partial class LpegModule
         return opt;
     });
 
-    /// <summary>An integer argument; floats with no fraction count, as in the Lua library.</summary>
-    static long IntegerArg(LuaState lua, int idx, string fn)
+    /// <summary>luaL_checkinteger: integers, floats with an integer value, numeric strings.</summary>
+    static unsafe long CheckInteger(LuaState lua, int idx)
     {
-        if (lua.IsInteger(idx)) return lua.ToInteger(idx);
-        if (lua.Type(idx) == LuaType.Number)
-        {
-            var d = lua.ToNumber(idx);
-            if (Math.Floor(d) == d && Math.Abs(d) < 1e15) return (long)d;
-        }
-        throw new LpegException("bad argument #" + idx + " to '" + fn + "' (integer expected, got " + lua.TypeName(lua.Type(idx)) + ")");
+        int ok;
+        long n = State.LuaApi.ToIntegerX(lua.Handle, idx, &ok);
+        if (ok != 0) return n;
+        State.LuaApi.ToNumberX(lua.Handle, idx, &ok);
+        throw ok != 0 ? Bad(lua, idx, "number has no integer representation") : new LpegException(ArgError.Type(lua.Handle, idx, "number"));
     }
+
+    static long IntegerArg(LuaState lua, int idx, string fn) => CheckInteger(lua, idx);
 
     static int Div(IntPtr l) => Build(l, (lua, b) =>
     {
@@ -222,7 +236,7 @@ public static partial class LpegModule
             LuaType.Function => Node.Capture(CapKind.Function, p, b.AddValue(2)),
             LuaType.Number when lua.IsInteger(2) && lua.ToInteger(2) is >= 0 and <= int.MaxValue =>
                 Node.Capture(CapKind.Num, p, 0, (int)lua.ToInteger(2)),
-            _ => throw new LpegException("bad argument #2 to '/' (invalid replacement value)"),
+            _ => throw Bad(lua, 2, "invalid replacement value"),
         };
     });
 
@@ -243,9 +257,9 @@ public static partial class LpegModule
     static int SetMaxStack(IntPtr l) => NativeModule.Guard(l, static l =>
     {
         var lua = L(l);
-        if (!lua.IsInteger(1) || lua.ToInteger(1) < 1 || lua.ToInteger(1) > 1_000_000)
-            throw new LpegException("bad argument #1 to 'setmaxstack' (invalid size)");
-        lua.PushInteger(lua.ToInteger(1));
+        var n = CheckInteger(lua, 1);
+        if (n < 1 || n > int.MaxValue) throw Bad(lua, 1, "out of range");
+        lua.PushInteger(Math.Min(n, 1_000_000));
         lua.SetField((int)LuaRegistry.Index, MaxStackKey);
         return 0;
     });
@@ -260,9 +274,7 @@ public static partial class LpegModule
         long init = 1;
         if (argTop >= 3 && !lua.IsNil(3))
         {
-            if (!lua.IsInteger(3) && lua.Type(3) != LuaType.Number)
-                throw new LpegException("bad argument #3 to 'match' (number expected, got " + lua.TypeName(lua.Type(3)) + ")");
-            init = lua.IsInteger(3) ? lua.ToInteger(3) : (long)lua.ToNumber(3);
+            init = CheckInteger(lua, 3);
         }
         var len = subject.Length;
         var start = init > 0 ? (int)Math.Min(init - 1, len) : (int)(-init <= len ? len + init : 0);

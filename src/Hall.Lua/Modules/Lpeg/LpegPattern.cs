@@ -89,7 +89,7 @@ internal sealed class PatternBuilder
     /// <summary>Argument <paramref name="n"/> of the function as a pattern.</summary>
     public Node Arg(int n, string fn)
     {
-        if (n > Args) throw new LpegException("bad argument #" + n + " to '" + fn + "' (pattern expected, got no value)");
+        if (n > Args) throw ArgError(n, fn, n);
         return Use(n, n, fn);
     }
 
@@ -133,7 +133,7 @@ internal sealed class PatternBuilder
     }
 
     LpegException ArgError(int arg, string fn, int idx) =>
-        new("bad argument #" + arg + " to '" + fn + "' (pattern expected, got " + _lua.TypeName(_lua.Type(idx)) + ")");
+        new(Modules.ArgError.Message(_lua.Handle, arg, "lpeg-pattern expected, got " + Modules.ArgError.TypeName(_lua.Handle, idx)));
 
     /// <summary>Pushes the finished pattern (the value table slot stays below it until the function returns).</summary>
     public int Push(Node tree)

@@ -37,6 +37,12 @@ public static partial class LpegModule
           if d == nil then error("undefined name: " .. name, 0) end
           return d
         end
+        local function getclass(name, defs)
+          local d = defs and defs[name]
+          if d == nil then d = predef[name] end
+          if d == nil then error("name '" .. name .. "' undefined", 0) end
+          return d
+        end
 
         local function equalcap(s, i, c)
           if type(c) ~= "string" then return nil end
@@ -49,9 +55,15 @@ public static partial class LpegModule
         local arrow = space * "<-"
         local str = "'" * C((any - "'")^0) * "'" + '"' * C((any - '"')^0) * '"'
         local num = C(R"09"^1) / tonumber
-        local defined = "%" * name * Carg(1) / getdef
+        local defined = "%" * name * Carg(1) / getclass
 
+        -- "p^n" is exactly n, "p^+n" at least n, "p^-n" at most n.
         local function pow(p, n) return p ^ n end
+        local function exactly(p, n)
+          local r = P(true)
+          for _ = 1, n do r = r * p end
+          return r
+        end
         local function div(p, x) return p / x end
         local function table_of(p) return Ct(p) end
 
@@ -61,7 +73,8 @@ public static partial class LpegModule
           / function(neg, set) if neg == "^" then return any - set end return set end
 
         local suffix = P"+" * Cc(pow, 1) + P"*" * Cc(pow, 0) + P"?" * Cc(pow, -1)
-          + "^" * Cc(pow) * (C(S"+-"^-1 * R"09"^1) / tonumber)
+          + "^" * Cc(pow) * (C(S"+-" * R"09"^1) / tonumber)
+          + "^" * Cc(exactly) * (C(R"09"^1) / tonumber)
           + "->" * space * (P"{}" * Cc(table_of, nil) + Cc(div) * (str + num + name * Carg(1) / getdef))
           + "=>" * space * Cc(Cmt) * (name * Carg(1) / getdef)
           + "~>" * space * Cc(Cf) * (name * Carg(1) / getdef)
@@ -109,6 +122,12 @@ public static partial class LpegModule
           if not p or stop <= #text then
             error("pattern error near '" .. text:sub(stop or 1, (stop or 1) + 20) .. "'", 2)
           end
+          -- A rule name outside a grammar cannot be closed: say so now rather than when matching.
+          local closed, err = pcall(P, { p })
+          if not closed then
+            local rule = type(err) == "string" and err:match("^rule '(.*)' undefined in given grammar$")
+            error(rule and "rule '" .. rule .. "' used outside a grammar" or err, 0)
+          end
           if defs == nil then cache[text] = p end
           return p
         end
@@ -120,6 +139,7 @@ public static partial class LpegModule
           local finder = P{ Cp() * (p / 0) * Cp() + 1 * V(1) }
           local i, e = finder:match(s, init)
           if i then return i, e - 1 end
+          return nil
         end
 
         function re.gsub(s, text, rep)

@@ -12,6 +12,13 @@ command -v xauth >/dev/null 2>&1 || need+=(xauth)
 command -v luacheck >/dev/null 2>&1 || need+=(lua-check)   # the content check over content/ (.luacheckrc)
 # Real clicks into the window for the window tests.
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+# The C builds the native Lua modules are compared with (differential tests, benchmarks) and protoc for pb.
+command -v lua5.4 >/dev/null 2>&1 || need+=(lua5.4)
+[ -n "$(find /usr/lib -path "*lua/5.4/cjson.so" 2>/dev/null | head -1)" ] || need+=(lua-cjson)
+[ -n "$(find /usr/lib -path '*lua/5.4/lpeg.so' 2>/dev/null | head -1)" ] || need+=(lua-lpeg)
+[ -n "$(find /usr/lib -path '*lua/5.4/socket/core.so' 2>/dev/null | head -1)" ] || need+=(lua-socket)
+command -v luajit >/dev/null 2>&1 || need+=(luajit)
+command -v protoc >/dev/null 2>&1 || need+=(protobuf-compiler)
 if [ ${#need[@]} -gt 0 ]; then
   echo "installing: ${need[*]}"
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO=sudo

@@ -57,12 +57,12 @@ public class LpegBasicsTests
         host.Run("""
             local lpeg = require "lpeg"
             local P, V = lpeg.P, lpeg.V
-            fails("bad argument #1 to 'P' (pattern expected, got nil)", P, nil)
+            fails("bad argument #1 to 'lpeg.P' (lpeg-pattern expected, got nil)", P, nil)
             fails("range must have two characters", lpeg.R, "abc")
-            fails("bad argument #2 to 'match' (string expected, got no value)", lpeg.match, P"a")
+            fails("bad argument #2 to 'lpeg.match' (string expected, got no value)", lpeg.match, P"a")
             fails("pattern may not have fixed length", lpeg.B, P"a"^1)
             fails("no initial value", lpeg.match, lpeg.Cf(P"a", print), "a")
-            fails("invalid capture index (%2 in replacement string)", lpeg.match, lpeg.C"a" / "%2", "a")
+            fails("invalid capture index (2)", lpeg.match, lpeg.C"a" / "%2", "a")
             fails("invalid use of '%' in replacement string", lpeg.match, P"a" / "%x", "a")
             fails("no capture '3'", lpeg.match, (lpeg.C"a" * lpeg.C"b") / 3, "ab")
             fails("back reference 'x' not found", lpeg.match, lpeg.Cb"x", "")

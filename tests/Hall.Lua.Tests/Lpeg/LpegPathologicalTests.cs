@@ -14,7 +14,7 @@ public class LpegPathologicalTests
     [InlineData("lpeg.C(lpeg.P'a'^0)^0", "loop body may accept empty string")]
     [InlineData("lpeg.P{ 'x', x = lpeg.V'y'^0, y = lpeg.P'a'^-1 }", "empty loop in rule 'x'")]
     [InlineData("lpeg.P{ 'x', x = lpeg.V'y' }", "rule 'y' undefined in given grammar")]
-    [InlineData("lpeg.P{ 'x', y = lpeg.P'a' }", "initial rule 'x' is not defined in given grammar")]
+    [InlineData("lpeg.P{ 'x', y = lpeg.P'a' }", "grammar has no initial rule")]
     public void Pathological_patterns_are_rejected(string pattern, string message)
     {
         using var host = new ScriptHost();

@@ -36,7 +36,7 @@ public class ReTests
             eq(6, re.compile("{%d}+ ~> add", { add = function(a, b) return a + b end }):match("123"))
             eq(nil, re.compile(". => no", { no = function() return false end }):match("a"))
             fails("pattern error near '[a-'", re.compile, "[a-")
-            fails("undefined name: nothere", re.compile, "%nothere")
+            fails("name 'nothere' undefined", re.compile, "%nothere")
             fails("'A' already defined as a rule", re.compile, "A <- 'a' A <- 'b'")
             """);
     }

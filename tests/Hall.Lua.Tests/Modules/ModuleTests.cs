@@ -41,7 +41,7 @@ public class ModuleTests
     public void Bit_rejects_non_numbers_with_a_catchable_error()
     {
         using var lua = NewState();
-        Assert.Equal(new object?[] { false, "bad argument #2 to 'band' (number expected, got string)" },
+        Assert.Equal(new object?[] { false, "bad argument #2 to '?' (number expected, got string)" },
             lua.DoString("local ok, e = pcall(require('bit').band, 1, 'x') return ok, e:match('bad.*')"));
     }
 
@@ -72,9 +72,9 @@ public class ModuleTests
     [InlineData("cjson.encode({[20] = 1})", "excessively sparse array")]
     [InlineData("cjson.encode({[true] = 1})", "table key must be a number or string")]
     [InlineData("cjson.encode(print)", "Cannot serialise function")]
-    [InlineData("cjson.encode(0/0)", "must not be NaN or Infinity")]
-    [InlineData("cjson.decode('{\"a\": }')", "Expected value but found invalid token")]
-    [InlineData("cjson.decode('[1] 2')", "invalid token")]
+    [InlineData("cjson.encode(0/0)", "must not be NaN or Inf")]
+    [InlineData("cjson.decode('{\"a\": }')", "Expected value but found T_OBJ_END at character 7")]
+    [InlineData("cjson.decode('[1] 2')", "Expected the end but found T_NUMBER at character 5")]
     [InlineData("local t = {} t.t = t cjson.encode(t)", "excessive nesting")]
     public void Cjson_raises_while_cjson_safe_returns_nil_and_the_message(string call, string message)
     {

@@ -40,6 +40,7 @@ public class LuaBinderBenchmarks
     LuaFunctionRef _hallLoop = null!, _hallRawLoop = null!, _hallUpdateInLua = null!, _hallByNameInLua = null!, _hallAddInLua = null!;
     List<LuaTableRef> _hallTables = null!;
     int[] _rawRefs = null!;
+    Hall.Lua.Driver.LuaTableBeats _tableBeats = null!;
 
     NLua.Lua _nlua = null!;
     NLua.LuaFunction _nluaLoop = null!;
@@ -78,6 +79,9 @@ public class LuaBinderBenchmarks
             _rawRefs[i] = native.Ref(LuaRegistry.Index);
             native.Pop(1);
         }
+
+        _tableBeats = Hall.Lua.Driver.LuaTableBeats.Of(_hall);
+        foreach (var t in _hallTables) _tableBeats.Join(Hall.Lua.Driver.TableBeat.Update, t);
 
         _nlua = new NLua.Lua();
         _nlua.RegisterFunction("BenchAdd", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
@@ -190,6 +194,10 @@ public class LuaBinderBenchmarks
             l.SetTop(0);
         }
     }
+
+    /// <summary>What script components use: one pass over the 1,000 tables per frame, each handler protected on its own.</summary>
+    [Benchmark, BenchmarkCategory("Update1000")]
+    public void Update1000_TableBeats() => _tableBeats.Run(Hall.Lua.Driver.TableBeat.Update);
 
     [Benchmark, BenchmarkCategory("Update1000")]
     public void Update1000_InsideLua() => _hallUpdateInLua.Invoke();

@@ -15,7 +15,7 @@ namespace Hall.Benchmarks;
 /// Packets per second from the loopback gateway to the link manager's main-thread dispatch (transport, cutting,
 /// unmapping, queue hand-over, read buffer per packet, Lua call seam) against a raw socket reader of the same
 /// stream from the same gateway. The main thread runs a frame whenever packets wait. Goal: the dispatch reaches at
-/// least half the raw reader's rate.
+/// least half the raw reader's rate. The gateway's writes run on a pool thread in every case.
 /// </summary>
 [MemoryDiagnoser]
 public class NetworkThroughputBenchmarks
@@ -82,10 +82,13 @@ public class NetworkThroughputBenchmarks
         BenchHost.Release(_host, _root);
     }
 
+    // The gateway writes from a pool thread, never from the thread that reads or dispatches.
+    Task Send(GatewaySession session) => Task.Run(() => session.SendRawAsync(_stream));
+
     [Benchmark(Baseline = true, OperationsPerInvoke = Packets, Description = "raw socket reader")]
     public void RawReader()
     {
-        var write = _rawSession!.SendRawAsync(_stream);
+        var write = Send(_rawSession!);
         long total = 0;
         while (total < _stream.Length)
             total += _raw!.Receive(_readBuffer);
@@ -96,7 +99,7 @@ public class NetworkThroughputBenchmarks
     [Benchmark(OperationsPerInvoke = Packets, Description = "raw reader, cut and unmap")]
     public int RawCutAndUnmap()
     {
-        var write = _rawSession!.SendRawAsync(_stream);
+        var write = Send(_rawSession!);
         var map = DeploymentSettings.Current.RecvByteMap;
         int packets = 0;
         while (packets < Packets)
@@ -115,7 +118,7 @@ public class NetworkThroughputBenchmarks
     public void Dispatch()
     {
         _dispatched = 0;
-        var write = _netSession!.SendRawAsync(_stream);
+        var write = Send(_netSession!);
         // A frame runs whenever packets wait; frames with nothing to dispatch are idle time, not dispatch cost.
         while (_dispatched < Packets)
         {

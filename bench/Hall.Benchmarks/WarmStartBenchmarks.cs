@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Hall.Operator.Gateway;
-using Hall.Operator.Packer;
-using Hall.Operator.Web;
 
 namespace Hall.Benchmarks;
 
@@ -19,34 +16,14 @@ public class WarmStartBenchmarks
 {
     const string MainLine = "[hall] Main";
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
-    string _root = "";
+    DemoOperator _operator = null!;
     string _app = "";
-    OperatorWebServer _web = null!;
-    GatewayServer _gateway = null!;
-    string _host = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "hall-bench-warm-" + Guid.NewGuid().ToString("N"));
+        _operator = new DemoOperator();
         _app = typeof(Hall.App.Program).Assembly.Location;
-        string published = Path.Combine(_root, "published");
-        new ResourcePacker(new PackOptions
-        {
-            ContentRoot = Path.Combine(RepositoryRoot(), "content"),
-            OutputRoot = published,
-            ScriptCipher = PackCiphers.ScriptCipher(),
-        }).PackAll();
-
-        _gateway = GatewayCommand.CreateDemo();
-        int gatewayPort = _gateway.Start(0);
-        var answers = StartupAnswerStore.FromDefaultFile();
-        answers.Update(a => a.WebConfig.Elements[Hall.Operator.Program.GatewayElement] = "127.0.0.1:" + gatewayPort);
-        _web = new ResourceServer(published).AddTo(new OperatorWebServer(0));
-        StartupEndpoints.AddTo(_web, answers, () => PublishedTree.HallVersion(published), () => PublishedTree.GameVersions(published));
-        _web.StartAsync().GetAwaiter().GetResult();
-        _host = "127.0.0.1:" + _web.Port;
-
         // The first start installs the hall; every measured start finds it installed and current.
         RunUntilMain();
     }
@@ -65,7 +42,7 @@ public class WarmStartBenchmarks
 
     void RunUntilMain()
     {
-        using var process = Launch("--headless", "--host", _host, "--data", Path.Combine(_root, "data"));
+        using var process = Launch("--headless", "--host", _operator.Host, "--data", Path.Combine(_operator.Root, "data"));
         var clock = Stopwatch.StartNew();
         try
         {
@@ -97,19 +74,6 @@ public class WarmStartBenchmarks
         return process;
     }
 
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Hall.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Hall.slnx above " + AppContext.BaseDirectory);
-    }
-
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _gateway.Dispose();
-        _web.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => _operator.Dispose();
 }

@@ -23,19 +23,8 @@ internal sealed class LuaBeats
     /// <summary>The beats of a state, installed on first use.</summary>
     public static LuaBeats Of(LuaState state) => state.Beats ??= Install(state);
 
-    static LuaBeats Install(LuaState state)
-    {
-        var lua = state.Native;
-        string chunk = LuaState.AssemblyLuaResource(typeof(LuaBeats).Assembly, "Hall.Lua.Beats.lua")!;
-        if (lua.LoadString(chunk, "=beats") != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
-        NativeModule.PushUnpinned(lua, state.KeepAlive(l =>
-        {
-            LuaLog.Error(LuaApi.ToStringValue(l, 1) ?? "?");
-            return 0;
-        }));
-        if (lua.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
-        return new LuaBeats(state, lua.Ref(LuaRegistry.Index));
-    }
+    static LuaBeats Install(LuaState state) =>
+        new(state, DriverChunk.Install(state, "Hall.Lua.Beats.lua", "=beats", text => LuaLog.Error(text)));
 
     public void Update(float dt, float unscaled) => Run(_update, dt, unscaled);
     public void LateUpdate() => Run(_late, null, null);

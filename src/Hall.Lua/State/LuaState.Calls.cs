@@ -175,6 +175,18 @@ public sealed partial class LuaState
         IntPtr l = Prepare();
         int top = GetTop(l);
         RawGetI(l, RegistryIndex, _handlerRef);
+        // t:name() without arguments (the per-frame and lifecycle forwards): the look-up runs inside the VM, in
+        // the same protected call, which costs fewer crossings than walking the class chain from here.
+        if (passSelf && args is not { Length: > 0 })
+        {
+            RawGetI(l, RegistryIndex, _callMethod0Ref);
+            t.Push(l);
+            RawGetI(l, RegistryIndex, KeyRef(name));
+            CallUnderHandler(l, top + 1, 2, 1);
+            bool called = ToBoolean(l, -1) != 0;
+            SetTop(l, top);
+            return called;
+        }
         t.Push(l);
         if (TryGetRaw(l, top + 2, KeyRef(name)))
         {

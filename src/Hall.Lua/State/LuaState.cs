@@ -59,6 +59,9 @@ public sealed partial class LuaState : IDisposable
     /// <summary>The per-frame event lists, once a driver asked for them.</summary>
     internal Driver.LuaBeats? Beats { get; set; }
 
+    /// <summary>The script tables' per-frame pass, once a component asked for it.</summary>
+    internal Driver.LuaTableBeats? TableBeats { get; set; }
+
     /// <summary>The frame-task functions, once registered.</summary>
     internal Driver.LuaFrameTasks? FrameTasks { get; set; }
 

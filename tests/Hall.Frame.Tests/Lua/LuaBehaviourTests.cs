@@ -2,6 +2,7 @@ using System.Numerics;
 using Hall.Engine.Core;
 using Hall.Engine.Graphics;
 using Hall.Engine.Input;
+using Hall.Engine.Logging;
 using Hall.Engine.Widgets;
 using LuaFramework;
 
@@ -56,6 +57,34 @@ public sealed class LuaBehaviourTests : IDisposable
         _t.Step();
         Assert.EndsWith("module OnDestroy|table OnDestroy", Calls());
         Assert.Equal(true, _t.Eval("return IsNull(nil)"));
+    }
+
+    [Fact]
+    public void Per_frame_moments_reach_every_table_in_order_with_each_failure_logged_on_its_own()
+    {
+        _t.Eval("""
+            local function note(s) Calls[#Calls + 1] = s end
+            local function make(name, update)
+              local t = { Update = update }
+              local go = SceneObject.New(name)
+              go:AddComponent(typeof(LuaFramework.LuaBehaviour)):OnInit(t)
+              return go
+            end
+            make('a', function() note('a') end)
+            make('bad', function() error('boom') end)
+            local victim
+            make('c', function() note('c') victim:SetActive(false) end)
+            victim = make('d', function() note('d') end)
+            make('e', function() note('e') make('late', function() note('late') end) end)
+            """);
+        Calls();
+        _t.Step();
+        // d is deactivated by c in the same pass and is skipped; late joins after its Start, in the next frame.
+        Assert.Equal("a|c|e", Calls());
+        Assert.Single(_t.Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom"));
+        _t.Step();
+        Assert.Equal("a|c|e|late", Calls());
+        Assert.Equal(2, _t.Logs.Count(l => l.Type == LogType.Exception && l.Message.Contains("boom")));
     }
 
     [Fact]

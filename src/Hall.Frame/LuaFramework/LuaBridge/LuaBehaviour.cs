@@ -8,10 +8,11 @@ namespace LuaFramework;
 /// Gives a scene object life from Lua. Lifecycle moments go to the Lua module named after the object (created,
 /// start, destroyed) and to the table the script hands over with <see cref="OnInit"/> (every moment, the per-frame
 /// ones looked up anew each time). Click and press handlers of the widget toolkit are bound to Lua functions,
-/// which the component holds until they are removed or it is destroyed. A Lua error goes to the engine's event
+/// which the component holds until they are removed or it is destroyed. The per-frame moments of all components
+/// reach their tables in one pass per moment and frame (see LuaBehaviour.Beats.cs). A Lua error goes to the engine's event
 /// dispatch, which logs it with the Lua traceback; the component keeps working.
 /// </summary>
-public class LuaBehaviour : Base
+public partial class LuaBehaviour : Base
 {
     /// <summary>Registered click and press functions by the instance id of the widget's object (one map for both).</summary>
     protected readonly Dictionary<int, LuaFunctionRef> buttons = new();
@@ -21,16 +22,22 @@ public class LuaBehaviour : Base
 
     protected override void Awake() => CallWithArgument("Awake", SceneObject);
 
-    protected override void Start() => CallWithArgument("Start", this);
-
-    protected override void Update() => CallPerFrame("Update");
-
-    protected override void FixedUpdate() => CallPerFrame("FixedUpdate");
-
-    protected override void LateUpdate() => CallPerFrame("LateUpdate");
+    protected override void Start()
+    {
+        try
+        {
+            CallWithArgument("Start", this);
+        }
+        finally
+        {
+            _started = true;
+            SyncBeats();
+        }
+    }
 
     protected override void OnDestroy()
     {
+        LeaveBeats();
         try
         {
             CallWithArgument("OnDestroy", SceneObject);
@@ -49,13 +56,12 @@ public class LuaBehaviour : Base
         if (m_luaTable is { IsValid: true } t) t.CallMethod(func, arg);
     }
 
-    void CallPerFrame(string func)
-    {
-        if (m_luaTable is { IsValid: true } t) t.CallMethod(func);
-    }
-
     /// <summary>Stores the script's table (replacing any earlier one).</summary>
-    public void OnInit(LuaTableRef lt) => m_luaTable = lt;
+    public void OnInit(LuaTableRef lt)
+    {
+        m_luaTable = lt;
+        SyncBeats();
+    }
 
     /// <summary>Binds a click on <paramref name="go"/> to luafunc(go).</summary>
     public void AddClick(SceneObject? go, LuaFunctionRef? luafunc) => AddClick(go, luafunc, null);

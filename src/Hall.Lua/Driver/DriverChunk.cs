@@ -1,0 +1,25 @@
+using Hall.Lua.Binding;
+using Hall.Lua.State;
+using KeraLua;
+
+namespace Hall.Lua.Driver;
+
+/// <summary>The driver's Lua parts: an embedded chunk run once with an error reporter, its result kept.</summary>
+internal static class DriverChunk
+{
+    /// <summary>Runs the embedded chunk <paramref name="resource"/> with a function that hands its one argument (the
+    /// failure's text) to <paramref name="report"/>; returns a registry reference to what the chunk returned.</summary>
+    public static int Install(LuaState state, string resource, string chunkName, Action<string> report)
+    {
+        var lua = state.Native;
+        string chunk = LuaState.AssemblyLuaResource(typeof(DriverChunk).Assembly, resource)!;
+        if (lua.LoadString(chunk, chunkName) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+        NativeModule.PushUnpinned(lua, state.KeepAlive(l =>
+        {
+            report(LuaApi.ToStringValue(l, 1) ?? "(error object is not a string)");
+            return 0;
+        }));
+        if (lua.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+        return lua.Ref(LuaRegistry.Index);
+    }
+}

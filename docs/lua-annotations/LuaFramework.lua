@@ -263,7 +263,7 @@ function LuaFramework.GameManager:RepairRes(resID) end
 ---@return routine
 function LuaFramework.GameManager:OnRepairRes(resID) end
 
----@class LuaFramework.LuaBehaviour : Base Gives a scene object life from Lua. Lifecycle moments go to the Lua module named after the object (created, start, destroyed) and to the table the script hands over with OnInit (every moment, the per-frame ones looked up anew each time). Click and press handlers of the widget toolkit are bound to Lua functions, which the component holds until they are removed or it is destroyed. A Lua error goes to the engine's event dispatch, which logs it with the Lua traceback; the component keeps working.
+---@class LuaFramework.LuaBehaviour : Base Gives a scene object life from Lua. Lifecycle moments go to the Lua module named after the object (created, start, destroyed) and to the table the script hands over with OnInit (every moment, the per-frame ones looked up anew each time). Click and press handlers of the widget toolkit are bound to Lua functions, which the component holds until they are removed or it is destroyed. The per-frame moments of all components reach their tables in one pass per moment and frame. A Lua error goes to the engine's event dispatch, which logs it with the Lua traceback; the component keeps working.
 LuaFramework.LuaBehaviour = {}
 --- Stores the script's table (replacing any earlier one).
 ---@param lt table?

@@ -9,7 +9,7 @@ namespace LuaFramework;
 /// start, destroyed) and to the table the script hands over with <see cref="OnInit"/> (every moment, the per-frame
 /// ones looked up anew each time). Click and press handlers of the widget toolkit are bound to Lua functions,
 /// which the component holds until they are removed or it is destroyed. The per-frame moments of all components
-/// reach their tables in one pass per moment and frame (see LuaBehaviour.Beats.cs). A Lua error goes to the engine's event
+/// reach their tables in one pass per moment and frame. A Lua error goes to the engine's event
 /// dispatch, which logs it with the Lua traceback; the component keeps working.
 /// </summary>
 public partial class LuaBehaviour : Base

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hall.Engine.Platform;
 
 namespace Hall.Engine.Loop;
 
@@ -40,13 +41,14 @@ public sealed partial class EngineHost
         _realtimeBase = Time.realtimeSinceStartup;
         _realClock.Restart();
         var last = _realClock.Elapsed;
-        var frameLength = TimeSpan.FromSeconds(1.0 / Math.Max(1, Settings.TargetFrameRate));
         var first = true;
         try
         {
             while (!Platform.QuitRequested && keepGoing())
             {
                 var now = _realClock.Elapsed;
+                // The quality level may change the pace from one frame to the next.
+                var frameLength = TimeSpan.FromSeconds(1.0 / QualitySettings.FrameRate(Settings.TargetFrameRate));
                 var dt = first ? frameLength : now - last;
                 first = false;
                 last = now;

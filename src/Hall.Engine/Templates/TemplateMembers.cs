@@ -4,7 +4,8 @@ using Hall.Engine.Core;
 
 namespace Hall.Engine.Templates;
 
-/// <summary>A saved member of a component type: a public writable field, or a property marked [TemplateField].</summary>
+/// <summary>A saved member of a component type: a public writable field, or a property or non-public field marked
+/// [TemplateField].</summary>
 internal sealed record TemplateMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set);
 
 internal static class TemplateMembers
@@ -45,9 +46,10 @@ internal static class TemplateMembers
         var list = new List<TemplateMember>();
         for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsLiteral || IsDelegate(f.FieldType) || f.IsDefined(typeof(TemplateIgnoreAttribute))) continue;
+                if (!f.IsPublic && !f.IsDefined(typeof(TemplateFieldAttribute))) continue;
                 list.Add(new TemplateMember(f.Name, f.FieldType, f.GetValue, f.SetValue));
             }
             foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))

@@ -6,7 +6,7 @@ static partial class ScriptClasses
 {
     [ScriptClass]
     static LuaClass AppConstClass() =>
-        LuaClass.ForStatic(typeof(global::LuaFramework.AppConst), "LuaFramework.AppConst")
+        LuaClass.For<global::LuaFramework.AppConst>("LuaFramework.AppConst")
             .ScriptCreatable()
             .Methods("initPlatform")
             .Fields("UpdateURL", "HostURL", "VersionCode", "HallResVersionCode", "Channel", "UmengChannel", "Partner", "PackageSign", "AgentID", "HTTP_URL", "EncryptKey", "m_bEditorMode", "IsNewVersionClearRes", "ScreenWidth", "ScreenHeight", "ZSocketAddress", "ZSocketPort", "Platform", "DefaultLanguge")

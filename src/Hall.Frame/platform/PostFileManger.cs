@@ -13,7 +13,8 @@ public partial class PostFileManger : Singleton<PostFileManger>
 
     /// <summary>
     /// Decodes the standard Base64 text and hands the picture in it to <paramref name="action"/>. A text that is no
-    /// Base64 raises to the caller; bytes that are no PNG or JPEG picture are logged and nothing is handed over.
+    /// Base64 raises to the caller; bytes that are no PNG or JPEG picture are logged and the blank texture is handed
+    /// over all the same, so the script's callback always answers.
     /// </summary>
     /// <exception cref="FormatException">The text is not valid Base64.</exception>
     public void GetTexFromBase64String(string tempString, Action<Texture2D>? action)
@@ -22,12 +23,7 @@ public partial class PostFileManger : Singleton<PostFileManger>
         byte[] bytes = Convert.FromBase64String(tempString);
         var texture = new Texture2D(InitialSide, InitialSide);
         if (!texture.LoadImage(bytes))
-        {
-            // A blank texture would show the player an empty picture as if it had arrived.
-            EngineObject.Destroy(texture);
-            Debug.LogError("GetTexFromBase64String: the " + bytes.Length + " decoded bytes are no PNG or JPEG picture");
-            return;
-        }
+            Debug.LogWarning("GetTexFromBase64String: the " + bytes.Length + " decoded bytes are no PNG or JPEG picture");
         action?.Invoke(texture);
     }
 }

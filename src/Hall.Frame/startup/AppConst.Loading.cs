@@ -2,7 +2,7 @@ using Hall.Frame.startup;
 
 namespace LuaFramework;
 
-public static partial class AppConst
+public partial class AppConst
 {
     /// <summary>
     /// Applies the packaged configuration file: the root's direct children by exact tag, the last of a repeated tag

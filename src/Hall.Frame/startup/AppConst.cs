@@ -5,7 +5,7 @@ using Hall.Frame.startup;
 
 namespace LuaFramework;
 
-public static partial class AppConst
+public partial class AppConst
 {
     public const string AppName = "LuaFramework";
     public const string LuaTempDir = "Lua/";

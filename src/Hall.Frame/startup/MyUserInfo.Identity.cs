@@ -2,6 +2,7 @@ using System.Collections;
 using Hall.Engine.Graphics;
 using Hall.Engine.Loop;
 using Hall.Engine.Platform;
+using Hall.Engine.Templates;
 using LuaFramework;
 
 namespace Hall.Frame.startup;
@@ -15,7 +16,7 @@ public partial class MyUserInfo
     public uint dwUserID;
     public uint dwGameID;
     /// <summary>A device identifier set on the component in the scene for development; never written by code.</summary>
-    private string editorUdid = "";
+    [TemplateField] private string editorUdid = "";
     public Texture2D? sdkInfo_HeadTexture;
     public string sdkInfo_country = "";
     public string sdkInfo_province = "";

@@ -21,6 +21,44 @@ public sealed class DesktopRenderTests : IDisposable
     }
 
     [WindowFact]
+    public void The_lowest_quality_level_samples_textures_by_the_nearest_pixel()
+    {
+        Directory.CreateDirectory(_root);
+        using var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
+        SceneDrawer.Attach(host);
+        var checker = new Texture2D(2, 2);
+        Color32 black = new(0, 0, 0, 255), white = new(255, 255, 255, 255);
+        checker.SetPixels32([black, white, white, black]);
+        checker.Apply();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.IsUICamera = true;
+        cam.backgroundColor = Color.black;
+        var target = new RenderTexture(64, 64);
+        cam.targetTexture = target;
+        var picture = new SceneObject("picture").AddComponent<TextureWidget>();
+        picture.Pivot = Vector2.Zero;
+        picture.Size = new Vector2(64, 64);
+        picture.Texture = checker;
+
+        int Blended()
+        {
+            host.Step(1f / 60);
+            return RenderContext.Renderer.ReadPixels(target, new Rect(0, 0, 64, 64)).Count(p => p.r is > 16 and < 239);
+        }
+        try
+        {
+            Assert.True(Blended() > 100, "a smooth level blends between the texture's pixels");
+            QualitySettings.SetQualityLevel(0);
+            Assert.Equal(0, Blended());
+            Assert.Equal(30, QualitySettings.FrameRate(host.Settings.TargetFrameRate));
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(QualitySettings.names.Length - 1);
+        }
+    }
+
+    [WindowFact]
     public void RenderTargetsTextAndClippingReadBackFromTheGpu()
     {
         Directory.CreateDirectory(_root);

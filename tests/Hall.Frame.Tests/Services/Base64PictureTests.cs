@@ -65,12 +65,13 @@ public sealed class Base64PictureTests : IDisposable
     }
 
     [Fact]
-    public void Bytes_that_are_no_picture_are_logged_and_hand_nothing_over()
+    public void Bytes_that_are_no_picture_are_logged_and_still_answer_with_the_blank_texture()
     {
-        bool called = false;
-        _files.GetTexFromBase64String(Convert.ToBase64String("hello, not a picture"u8.ToArray()), _ => called = true);
-        Assert.False(called);
+        Texture2D? handed = null;
+        _files.GetTexFromBase64String(Convert.ToBase64String("hello, not a picture"u8.ToArray()), t => handed = t);
+        Assert.NotNull(handed);
+        Assert.Equal((640, 640), (handed!.width, handed.height));
         var line = Assert.Single(_log.Lines, l => l.Message.StartsWith("GetTexFromBase64String:", StringComparison.Ordinal));
-        Assert.Equal(LogType.Error, line.Type);
+        Assert.Equal(LogType.Warning, line.Type);
     }
 }

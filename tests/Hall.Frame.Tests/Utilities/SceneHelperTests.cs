@@ -157,10 +157,10 @@ public sealed class SceneHelperTests : IDisposable
         fish.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
         var before = fish.Transform.Rotation;
 
-        Util.FishRotaion(fish, Vector3.One, Vector3.One);
+        new Util().FishRotaion(fish, Vector3.One, Vector3.One);
         Assert.Equal(before, fish.Transform.Rotation);
 
-        Util.FishRotaion(fish, Vector3.Zero, new Vector3(0, 0, 5));
+        new Util().FishRotaion(fish, Vector3.Zero, new Vector3(0, 0, 5));
         // Looking along +Z then turned -90 degrees about up: the local +X axis points along the move.
         var localX = Vector3.Transform(Vector3.UnitX, fish.Transform.Rotation);
         Assert.True(Vector3.Distance(new Vector3(0, 0, 1), localX) < 1e-4f, localX.ToString());
@@ -201,7 +201,7 @@ public sealed class SceneHelperTests : IDisposable
         picture.Fill(new Color(1, 0, 0, 1));
         Texture2D? received = null;
 
-        Util.GetTexFromBase64String(Convert.ToBase64String(picture.EncodeToPNG()), t => received = t);
+        new Util().GetTexFromBase64String(Convert.ToBase64String(picture.EncodeToPNG()), t => received = t);
 
         Assert.Equal((3, 2), (received!.width, received.height));
         Assert.Equal(255, received.GetPixel32(1, 1).r);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hall.Engine.Platform;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -219,6 +220,17 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
         _uploaded.Remove(texture);
     }
 
+    private static TextureFilter Sampling(Texture t) =>
+        QualitySettings.Sampling(t.filterMode) == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+
+    // A texture already on the GPU follows a new quality level the next time it is drawn.
+    private static GpuTexture Sampled(GpuTexture g, Texture2D t)
+    {
+        var filter = Sampling(t);
+        if (g.Filter != filter) RL.SetTextureFilter(g.Texture, g.Filter = filter);
+        return g;
+    }
+
     public void Dispose()
     {
         foreach (var t in _uploaded.ToArray()) Release(t);
@@ -241,21 +253,22 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
 
     private GpuTexture Upload(Texture2D t)
     {
-        if (t.GpuHandle is GpuTexture g && g.Version == t.Version) return g;
+        if (t.GpuHandle is GpuTexture g && g.Version == t.Version) return Sampled(g, t);
         fixed (Color32* data = t.RawPixels)
         {
             if (t.GpuHandle is GpuTexture old && old.Width == t.width && old.Height == t.height)
             {
                 RL.UpdateTexture(old.Texture, data);
                 old.Version = t.Version;
-                return old;
+                return Sampled(old, t);
             }
             if (t.GpuHandle != null) Release(t);
             var image = new Image { Data = data, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            var filter = Sampling(t);
+            RL.SetTextureFilter(tex, filter);
             RL.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            var gpu = new GpuTexture { Texture = tex, Version = t.Version, Width = t.width, Height = t.height };
+            var gpu = new GpuTexture { Texture = tex, Version = t.Version, Width = t.width, Height = t.height, Filter = filter };
             t.GpuHandle = gpu;
             _uploaded.Add(t);
             return gpu;
@@ -266,7 +279,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
     {
         if (rt.GpuHandle is RenderTexture2D existing) return existing;
         var created = RL.LoadRenderTexture(rt.width, rt.height);
-        RL.SetTextureFilter(created.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        RL.SetTextureFilter(created.Texture, Sampling(rt));
         rt.GpuHandle = created;
         _uploaded.Add(rt);
         return created;
@@ -296,5 +309,6 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
     {
         public Raylib_cs.Texture2D Texture;
         public int Version, Width, Height;
+        public TextureFilter Filter;
     }
 }

@@ -18,6 +18,8 @@ public sealed class DesktopPlatform : IPlatform
     private bool _disposed;
     private bool _inFrame;
     private readonly DesktopInputPump _input;
+    private readonly HostSettings _settings;
+    private int _frameRate;
 
     public DesktopPlatform(HostSettings settings)
     {
@@ -33,7 +35,8 @@ public sealed class DesktopPlatform : IPlatform
         // Frames are paced here, so input can be read while a frame waits (see DesktopInputPump).
         Raylib.SetTargetFPS(0);
         _input = new DesktopInputPump();
-        _input.FrameLength = TimeSpan.FromSeconds(1.0 / Math.Max(1, settings.TargetFrameRate));
+        _settings = settings;
+        FollowFrameRate();
         if (AudioDevicePresent()) Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (AudioAvailable) AudioDevice.Current = new RaylibAudioDevice();
@@ -91,6 +94,7 @@ public sealed class DesktopPlatform : IPlatform
     public void BeginFrame()
     {
         AudioDevice.Current.Update();
+        FollowFrameRate();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(ClearColor.R, ClearColor.G, ClearColor.B, (byte)255));
         _inFrame = true;
@@ -115,6 +119,15 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public void RequestQuit() => _quit = true;
+
+    // The pace is the host's target rate within the quality level's cap, followed each frame.
+    private void FollowFrameRate()
+    {
+        var rate = QualitySettings.FrameRate(_settings.TargetFrameRate);
+        if (rate == _frameRate) return;
+        _frameRate = rate;
+        _input.FrameLength = TimeSpan.FromSeconds(1.0 / rate);
+    }
 
     public void OpenUrl(string url)
     {

@@ -5,7 +5,7 @@ using Hall.Engine.Logging;
 namespace LuaFramework;
 
 // Helpers for the named states of the legacy animation component and the clips of an animator.
-public static partial class Util
+public partial class Util
 {
     public static void SetAnimationSpeed(Animation? ani, string aniName, float speed)
     {

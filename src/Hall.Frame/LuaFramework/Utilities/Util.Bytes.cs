@@ -4,7 +4,7 @@ using Hall.Engine.Logging;
 namespace LuaFramework;
 
 // Text and bytes for the protocol's fixed-width text fields: UTF-16LE and UTF-8, cut or zero-filled.
-public static partial class Util
+public partial class Util
 {
     /// <summary>Exactly <paramref name="backLength"/> bytes of UTF-16LE: cut, or filled with zero bytes.</summary>
     public static byte[] UTF8ToUTF16(string text, int backLength)

@@ -3,7 +3,7 @@ using Hall.Lua.State;
 namespace LuaFramework;
 
 // The frame's way into Lua, and the memory clean-up script components ask for.
-public static partial class Util
+public partial class Util
 {
     /// <summary>Calls module.func with the arguments; nothing (null) when no Lua manager is registered.</summary>
     public static object?[]? CallMethod(string module, string func, params object?[]? args)

@@ -4,7 +4,7 @@ using Hall.Engine.Platform;
 namespace LuaFramework;
 
 // Device and engine calls for the scripts.
-public static partial class Util
+public partial class Util
 {
     public static string GetDeviceModel() => SystemInfo.deviceModel;
 

@@ -5,7 +5,7 @@ using System.Text;
 namespace LuaFramework;
 
 // MD5 digests over UTF-8 text or a file's bytes, and the repeating-key byte scrambler.
-public static partial class Util
+public partial class Util
 {
     public static string md5(string source) => Md5Hex(source);
 

@@ -4,7 +4,7 @@ using Hall.Lua.State;
 namespace LuaFramework;
 
 // Helpers that read Lua values handed over by the scripts.
-public static partial class Util
+public partial class Util
 {
     /// <summary>Diagnostic: logs every key-value entry, then every element of the sequence part; returns an empty map.</summary>
     public static Dictionary<string, object> GetAttributesTableDic(LuaTableRef attributesTab)

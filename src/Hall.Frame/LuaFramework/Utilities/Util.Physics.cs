@@ -7,7 +7,7 @@ namespace LuaFramework;
 
 // Physics helpers for the scripts: picking the object under the pointer with a ray, body constraints and forces,
 // and the combine modes of a collider's material.
-public static partial class Util
+public partial class Util
 {
     // Picking rays reach this far, against every layer.
     const float PickDistance = 10000;

@@ -13,7 +13,7 @@ namespace LuaFramework;
 
 // Scene helpers for the scripts: components by class name, hierarchy walks, clones, materials, pointer mapping,
 // texture resampling and the screen settings. Main thread only; nothing is kept between calls.
-public static partial class Util
+public partial class Util
 {
     /// <summary>The component of the named class the object has, or a new one. The program's own classes are
     /// searched first, then every loaded code module.</summary>
@@ -114,8 +114,9 @@ public static partial class Util
     /// <summary>Euler angles in degrees.</summary>
     public static void SetLocalRotation(SceneObject obj, Vector3 ve) => obj.Transform.LocalEulerAngles = ve;
 
-    /// <summary>Turns the object to look along the move, then a quarter turn back about the world up axis.</summary>
-    public static void FishRotaion(SceneObject obj, Vector3 oldPos, Vector3 newPos)
+    /// <summary>Turns the object to look along the move, then a quarter turn back about the world up axis. Called on a
+    /// <see cref="Util"/> the script creates.</summary>
+    public void FishRotaion(SceneObject obj, Vector3 oldPos, Vector3 newPos)
     {
         if (oldPos == newPos) return;
         obj.Transform.Rotation = LookRotation(newPos - oldPos) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
@@ -192,8 +193,9 @@ public static partial class Util
         return Color.Lerp(top, bottom, ty);
     }
 
-    /// <summary>Decodes a Base64 PNG or JPEG into a texture (sized to the picture) and hands it to <paramref name="action"/>.</summary>
-    public static void GetTexFromBase64String(string tempString, Action<Texture2D> action)
+    /// <summary>Decodes a Base64 PNG or JPEG into a texture (sized to the picture) and hands it to <paramref name="action"/>.
+    /// Called on a <see cref="Util"/> the script creates.</summary>
+    public void GetTexFromBase64String(string tempString, Action<Texture2D> action)
     {
         var bytes = Convert.FromBase64String(tempString);
         var texture = new Texture2D(640, 640);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace LuaFramework;
 
 // Small tests and formats on texts, numbers and picture headers.
-public static partial class Util
+public partial class Util
 {
     /// <summary>
     /// Whether the whole text is one or more decimal digits, and its value (-1 when not). Two results, which the

@@ -4,7 +4,7 @@ namespace LuaFramework;
 
 // Conversions around the Unix epoch. Local times follow the device's time zone; the zone parameter of the
 // internal forms lets tests pin one.
-public static partial class Util
+public partial class Util
 {
     /// <summary>Milliseconds from the epoch to now (UTC), fractions cut off.</summary>
     public static long GetTime() => (DateTime.UtcNow - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond;

@@ -1,9 +1,10 @@
-// Static helpers for the scripts and the frame; grouped by topic in the partial files beside this one.
+// Helpers for the scripts and the frame; grouped by topic in the partial files beside this one. All are static but
+// two, which scripts call on a Util they create (Util.New()): FishRotaion and GetTexFromBase64String.
 using Hall.Engine.Platform;
 
 namespace LuaFramework;
 
-public static partial class Util
+public partial class Util
 {
     /// <summary>Root of the unpacked hall and game resources.</summary>
     public static string DataPath => Application.persistentDataPath + "/" + AppConst.AppName.ToLowerInvariant() + "/";

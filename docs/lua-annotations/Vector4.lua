@@ -1,0 +1,15 @@
+---@meta
+-- Generated from the class registrations; do not edit.
+
+---@class Vector4
+---@field X number
+---@field Y number
+---@field Z number
+---@field W number
+Vector4 = {}
+---@overload fun(value: Vector2, z: number, w: number):Vector4
+---@overload fun(value: Vector3, w: number):Vector4
+---@overload fun(x: number, y: number, z: number, w: number):Vector4
+---@param value number
+---@return Vector4
+function Vector4.New(value) end

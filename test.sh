@@ -20,6 +20,9 @@ fi
 # dotnet test closes each assembly with "Passed!  - Failed: F, Passed: P, ..." (or "Failed!  - ...").
 passed=$(grep -o -E 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -o -E 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+# A test host that crashes still prints the tally of what ran before; the crash counts as one more failure.
+aborted=$(grep -c -E '^Test Run Aborted' "$log")
+failed=$((failed + aborted))
 [ "$failed" -gt 0 ] && status=1
 echo "$passed passed, $failed failed"
 exit $status

@@ -30,6 +30,9 @@ LuaFramework = {}
 ---@field WebUrl string (read-only) The resource server's root for this platform.
 ---@field FrameworkRoot string (read-only)
 LuaFramework.AppConst = {}
+--- A new instance.
+---@return LuaFramework.AppConst
+function LuaFramework.AppConst.New() end
 function LuaFramework.AppConst.initPlatform() end
 
 ---@class LuaFramework.ByteBuffer Binary writer or reader of one message payload, as the scripts use it. The mode is fixed at construction: without data it writes into a growable store; with data it reads those bytes from the start. Numbers are little-endian. The two counters are bookkeeping for the scripts and never move the position.
@@ -428,6 +431,9 @@ function LuaFramework.ResourceManager:ResourceLoad(path, classname) end
 ---@field DataPath string (read-only) Root of the unpacked hall and game resources.
 ---@field RawPath string (read-only)
 LuaFramework.Util = {}
+--- A new instance.
+---@return LuaFramework.Util
+function LuaFramework.Util.New() end
 --- Milliseconds from the epoch to now (UTC), fractions cut off.
 ---@overload fun(timeStamp: string?): userdata
 ---@return integer
@@ -589,16 +595,16 @@ function LuaFramework.Util.ResetAnimationTime(ani, aniName) end
 ---@param aniName string?
 ---@return number
 function LuaFramework.Util.GetAnimationTime(ani, aniName) end
----@param render Behaviour?
----@return EngineObject
+---@param render Renderer?
+---@return Material
 function LuaFramework.Util.GetMaterial(render) end
----@param render Behaviour?
----@return EngineObject[]
+---@param render Renderer?
+---@return Material[]
 function LuaFramework.Util.GetMaterials(render) end
 --- The material at the index, or nothing for an absent renderer or an index out of range.
----@param render Behaviour?
+---@param render Renderer?
 ---@param matIndex integer
----@return EngineObject
+---@return Material
 function LuaFramework.Util.GetMaterialByIndex(render, matIndex) end
 --- XORs data in place with the UTF-8 bytes of key, repeating the key. Applying it twice restores the data.
 ---@param data string?
@@ -678,15 +684,15 @@ function LuaFramework.Util.IsDevice64Bit() end
 ---@param targetHeight integer
 ---@return Texture2D
 function LuaFramework.Util.ScaleTexture(sourse, targetWidth, targetHeight) end
---- Turns the object to look along the move, then a quarter turn back about the world up axis.
+--- Turns the object to look along the move, then a quarter turn back about the world up axis. Called on a Util the script creates.
 ---@param obj SceneObject?
 ---@param oldPos Vector3
 ---@param newPos Vector3
-function LuaFramework.Util.FishRotaion(obj, oldPos, newPos) end
---- Decodes a Base64 PNG or JPEG into a texture (sized to the picture) and hands it to action.
+function LuaFramework.Util:FishRotaion(obj, oldPos, newPos) end
+--- Decodes a Base64 PNG or JPEG into a texture (sized to the picture) and hands it to action. Called on a Util the script creates.
 ---@param tempString string?
 ---@param action function?
-function LuaFramework.Util.GetTexFromBase64String(tempString, action) end
+function LuaFramework.Util:GetTexFromBase64String(tempString, action) end
 --- Diagnostic: logs every key-value entry, then every element of the sequence part; returns an empty map.
 ---@param attributesTab table?
 ---@return userdata

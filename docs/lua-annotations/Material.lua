@@ -1,14 +1,15 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class Material : EngineObject
+---@class Material : EngineObject A shader with property values and a draw order. Copies made with the copy constructor share nothing with their source; a renderer's material is such a copy, its sharedMaterial the original.
 ---@field shader Shader
----@field renderQueue integer
+---@field renderQueue integer Draw order: lower first. Unless set, the shader's own queue.
 ---@field mainTexture Texture
 ---@field color Color
 Material = {}
----@overload fun(shaderName: string?):Material
----@overload fun(source: Material?):Material
+--- A material with the registered shader of that name (the built-in one when none is registered).
+---@overload fun(shaderName: string?): Material
+---@overload fun(source: Material?): Material
 ---@param shader Shader?
 ---@return Material
 function Material.New(shader) end

@@ -20,7 +20,7 @@ function SDKLoginManager:IsAppClientValid(scheme) end
 function SDKLoginManager:OpenClientAppByPackageName(packageName) end
 ---@param scheme string?
 function SDKLoginManager:OpenAppClient(scheme) end
----@return userdata
+---@return Vector2
 function SDKLoginManager:GetScreenSize() end
 function SDKLoginManager:SetCustomizeHeadIcon() end
 --- The album's answer: hands the path to the pending request, if any, and forgets the request.

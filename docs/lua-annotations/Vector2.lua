@@ -4,10 +4,11 @@
 ---@class Vector2
 ---@field X number
 ---@field Y number
----@field Zero Vector2 read-only
----@field One Vector2 read-only
+---@field Zero Vector2 (read-only)
+---@field One Vector2 (read-only)
 Vector2 = {}
----@overload fun(x: number, y: number):Vector2
+--- A new instance.
+---@overload fun(x: number, y: number): Vector2
 ---@param value number
 ---@return Vector2
 function Vector2.New(value) end
@@ -15,7 +16,7 @@ function Vector2.New(value) end
 ---@param value2 Vector2
 ---@return number
 function Vector2.Distance(value1, value2) end
----@overload fun(value1: Vector2, value2: Vector2, amount: Vector2):Vector2
+---@overload fun(value1: Vector2, value2: Vector2, amount: Vector2): Vector2
 ---@param value1 Vector2
 ---@param value2 Vector2
 ---@param amount number

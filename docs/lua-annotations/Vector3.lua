@@ -9,7 +9,7 @@
 ---@field One Vector3 (read-only)
 Vector3 = {}
 --- A new instance.
----@overload fun(value: userdata, z: number): Vector3
+---@overload fun(value: Vector2, z: number): Vector3
 ---@overload fun(x: number, y: number, z: number): Vector3
 ---@param value number
 ---@return Vector3

@@ -7,9 +7,10 @@
 ---@field Z number
 ---@field W number
 Vector4 = {}
----@overload fun(value: Vector2, z: number, w: number):Vector4
----@overload fun(value: Vector3, w: number):Vector4
----@overload fun(x: number, y: number, z: number, w: number):Vector4
+--- A new instance.
+---@overload fun(value: Vector2, z: number, w: number): Vector4
+---@overload fun(value: Vector3, w: number): Vector4
+---@overload fun(x: number, y: number, z: number, w: number): Vector4
 ---@param value number
 ---@return Vector4
 function Vector4.New(value) end

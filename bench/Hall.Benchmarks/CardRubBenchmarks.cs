@@ -13,10 +13,11 @@ using Raylib_cs;
 namespace Hall.Benchmarks;
 
 /// <summary>
-/// One frame of the demo card table drawn by the GPU into a 1280x720 target while the card is being rubbed (the
-/// pointer moves every frame, so the fold amounts change and the shader rolls the grid) against the same frame
-/// with the card lying untouched. The grid is built once; a rubbing frame only writes material values, the bend
-/// happens in the vertex stage. Needs a display (Xvfb):
+/// One frame of the demo card table drawn by the GPU into a 1920x1080 target while the card is being rubbed (the
+/// pointer moves every frame, so the fold amounts change, the shader curls the grid and lights it, and the lifted
+/// part's shadow is drawn on the table) against the same frame with the card lying untouched (no shadow to draw).
+/// The grid is built once; a rubbing frame only writes material values, the bend happens in the vertex stage.
+/// Needs a display (Xvfb):
 /// <c>bash scripts/with-display.sh dotnet run -c Release --project bench/Hall.Benchmarks -- --filter '*CardRub*' --job short</c>.
 /// Goal: rubbing / bare ≤ 1.2.
 /// </summary>
@@ -35,7 +36,7 @@ public class CardRubBenchmarks
         Raylib.SetTargetFPS(0);
         SceneDrawer.Attach(_host);
         _scene = RubCardDemoScene.Build();
-        _scene.Camera.targetTexture = new RenderTexture(1280, 720);
+        _scene.Camera.targetTexture = new RenderTexture(1920, 1080);
         _host.Step(1f / 60); // the card builds its grid
         _scene.Camera.Enabled = false; // drawn only by the benchmark
         WidgetInput.SelectedObject = _scene.Card.SceneObject;
@@ -51,13 +52,14 @@ public class CardRubBenchmarks
     public void SetupPressed()
     {
         Setup();
-        _scene!.Card.Step(true, false, new Vector3(0.3f, 0.5f, 0));
+        _scene!.Card.Step(true, false, new Vector3(0.4f, 0.5f, 0));
     }
 
     [Benchmark(Baseline = true, Description = "bare frame: card lying flat")]
     public void Bare()
     {
         _scene!.Card.Step(false, false, new Vector3(0.5f, 0.5f, 0));
+        _scene.Shadow.Follow();
         _scene.Camera.Render();
     }
 
@@ -66,7 +68,8 @@ public class CardRubBenchmarks
     {
         // between 0.05 and 0.3 of the screen to the right: always folding, never opening
         float dx = 0.05f + (_frame++ % 50) * 0.005f;
-        _scene!.Card.Step(true, false, new Vector3(0.3f + dx, 0.5f, 0));
+        _scene!.Card.Step(true, false, new Vector3(0.4f + dx, 0.5f, 0));
+        _scene.Shadow.Follow();
         _scene.Camera.Render();
     }
 }
@@ -104,7 +107,7 @@ public class CardRubHeadlessBenchmarks
     public void SetupPressed()
     {
         Setup();
-        _platform!.EnqueueTouch(0, new Vector2(400, 360), TouchPhase.Began);
+        _platform!.EnqueueTouch(0, new Vector2(520, 360), TouchPhase.Began);
         _host!.Step(1f / 60);
     }
 
@@ -114,7 +117,7 @@ public class CardRubHeadlessBenchmarks
     [Benchmark(Description = "headless frame with a finger rubbing the card")]
     public void Rubbing()
     {
-        _platform!.EnqueueTouch(0, new Vector2(460 + (_frame++ % 50) * 6, 360), TouchPhase.Moved);
+        _platform!.EnqueueTouch(0, new Vector2(560 + (_frame++ % 50) * 6, 360), TouchPhase.Moved);
         _host!.Step(1f / 60);
     }
 }

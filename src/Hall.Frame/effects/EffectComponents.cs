@@ -2,7 +2,8 @@ using Hall.Engine.Templates;
 
 namespace Hall.Frame.effects;
 
-/// <summary>The presentation components that panel and effect templates may name.</summary>
+/// <summary>The presentation components that panel and effect templates may name, and the card shaders their
+/// materials may name ("Hall/RubCard", "Hall/RubCardShadow").</summary>
 public static class EffectComponents
 {
     public static void Register()
@@ -16,6 +17,9 @@ public static class EffectComponents
         ComponentRegistry.Register<SaveUIName>();
         ComponentRegistry.Register<ShaderFinder>();
         ComponentRegistry.Register<RubCard>();
+        ComponentRegistry.Register<RubCardShadow>();
+        RubCardShader.Get();
+        RubCardShadow.GetShader();
         ComponentRegistry.Register<ShakeCamera>();
         ComponentRegistry.Register<GradientText>();
         ComponentRegistry.Register<platform.ExchangeWebView>();

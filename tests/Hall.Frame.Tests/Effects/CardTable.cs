@@ -32,7 +32,7 @@ public sealed class CardTable : IDisposable
     {
         get
         {
-            var p = Scene.ScreenPoint(5, 3.45f);
+            var p = Scene.ScreenPoint(5, 7);
             return new Vector2(p.X / 1280, 1 - p.Y / 720);
         }
     }

@@ -20,13 +20,23 @@ public sealed class RubCardTests : IDisposable
     [Fact]
     public void Start_gives_the_card_its_grid_and_the_shader_its_fixed_values()
     {
+        // the demo table's card is portrait: 50 x 70 vertices, 10 by 14 units
         var mesh = _t.Card.SceneObject.GetComponent<MeshFilter>()!.mesh!;
-        Assert.Equal(68 * 47, mesh.vertexCount);
+        Assert.Equal(50 * 70, mesh.vertexCount);
         Assert.Equal(0.5f, _t["_Radius"]);
         Assert.Equal(2.5f, _t["_PosHeight"]);
         Assert.Equal(10f, _t["_PosXMax"]);
-        Assert.InRange(_t["_PosZMax"], 6.91176f, 6.91177f);
+        Assert.InRange(_t["_PosZMax"], 13.9999f, 14.0001f);
         Assert.Same(_t.Card.SceneObject.GetComponent<Renderer>()!.sharedMaterial, _t.Material); // its own instance
+
+        // a card left at the defaults: 68 x 47
+        var plain = new SceneObject("PlainCard");
+        plain.AddComponent<MeshRenderer>().sharedMaterial = new Material(RubCardShader.Get());
+        var card = plain.AddComponent<RubCard>();
+        _t.Lua.Step();
+        Assert.Equal(68 * 47, plain.GetComponent<MeshFilter>()!.mesh!.vertexCount);
+        Assert.InRange(card.CardMaterial!.GetFloat("_PosZMax"), 6.91176f, 6.91177f);
+        Assert.Equal(10f, card.CardMaterial.GetFloat("_PosXMax"));
         Assert.Same(_t.Scene.FaceTexture, _t.Material.GetTexture("_SecTex"));
         var recorder = (RecordingRenderer)RenderContext.Renderer;
         Assert.Contains(recorder.Calls, c => c.Kind == DrawKind.Mesh && c.Tag == "RubCard");
@@ -35,8 +45,8 @@ public sealed class RubCardTests : IDisposable
     public static TheoryData<string, float, float, float, float, float, float> Directions => new()
     {
         // name, press (x, y), unit direction (x, y), fraction that is just short of opening, fraction that opens
-        { "_PosX", 0.31f, 0.5f, 1, 0, 0.53f, 0.54f },
-        { "_Pos_X", 0.69f, 0.5f, -1, 0, 0.53f, 0.54f },
+        { "_PosX", 0.34f, 0.5f, 1, 0, 0.53f, 0.54f },
+        { "_Pos_X", 0.66f, 0.5f, -1, 0, 0.53f, 0.54f },
         { "_PosZ", 0.5f, 0.27f, 0, 1, 0.59f, 0.61f },
     };
 
@@ -77,7 +87,7 @@ public sealed class RubCardTests : IDisposable
             end
             """)!;
         hook.Invoke(_t.Card);
-        _t.Down(V(0.31f, 0.5f));
+        _t.Down(V(0.34f, 0.5f));
         _t.MoveTo(V(0.9f, 0.5f));
         Assert.True(_t.Card.IsShowingCard);
         _t.Up(V(0.9f, 0.5f));                  // a release while on show changes nothing
@@ -124,11 +134,11 @@ public sealed class RubCardTests : IDisposable
             end
             """)!;
         var r = setUp.Call(_t.Card);
-        Assert.Equal(68L, Convert.ToInt64(r[0]));
+        Assert.Equal(50L, Convert.ToInt64(r[0]));
         Assert.Equal(5.0, Convert.ToDouble(r[1]));
         Assert.Equal(4, _t.Material.GetTexture("_SecTex")!.width);
-        _t.Down(V(0.31f, 0.5f));
-        _t.MoveTo(V(0.31f + 5f / 15 + 0.01f, 0.5f)); // a limit of 5 opens after a third of the screen
+        _t.Down(V(0.34f, 0.5f));
+        _t.MoveTo(V(0.34f + 5f / 15 + 0.01f, 0.5f)); // a limit of 5 opens after a third of the screen
         Assert.True(_t.Card.IsOpened);
         Assert.Equal(8, _t.Material.GetTexture("_SecTex")!.width);
         _t.RunFor(0.3f);
@@ -142,7 +152,7 @@ public sealed class RubCardTests : IDisposable
         var script = Tweens.Value(_t.Scene.Root, 0, 1, 5, v => scripted = v);
         var second = new TweenRunner();
         var bridge = Tweens.Value(_t.Scene.Root, 0, 1, 5, v => bridged = v, second);
-        _t.Down(V(0.31f, 0.5f));
+        _t.Down(V(0.34f, 0.5f));
         _t.MoveTo(V(0.61f, 0.5f));
         Assert.True(_t["_PosX"] > 4);
         _t.Up(V(0.61f, 0.5f));
@@ -204,7 +214,7 @@ public sealed class RubCardTests : IDisposable
     [Fact]
     public void Begin_flattens_clears_the_state_and_stops_the_scripts_tweens()
     {
-        _t.Down(V(0.31f, 0.5f));
+        _t.Down(V(0.34f, 0.5f));
         _t.MoveTo(V(0.9f, 0.5f));
         Assert.True(_t.Card.IsShowingCard);
         var script = Tweens.Value(_t.Scene.Root, 0, 1, 5, _ => { });

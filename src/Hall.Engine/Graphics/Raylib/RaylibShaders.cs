@@ -43,13 +43,17 @@ internal sealed class RaylibShaders : IDisposable
         return true;
     }
 
+    // A program belongs to the window (GL context) that compiled it; shaders are registered by name and outlive
+    // windows, so one compiled for an earlier window is compiled again.
+    private sealed record Compiled(RaylibShaders Owner, Raylib_cs.Shader Program);
+
     private Raylib_cs.Shader Compile(Shader shader)
     {
-        if (shader.GpuHandle is Raylib_cs.Shader s) return s;
+        if (shader.GpuHandle is Compiled c && c.Owner == this) return c.Program;
         var program = RL.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
             Hall.Engine.Logging.Debug.LogWarning($"shader '{shader.Name}' did not compile; drawing with the built-in one");
-        shader.GpuHandle = program;
+        shader.GpuHandle = new Compiled(this, program);
         _compiled.Add(shader);
         return program;
     }
@@ -57,7 +61,11 @@ internal sealed class RaylibShaders : IDisposable
     public void Dispose()
     {
         foreach (var s in _compiled)
-            if (s.GpuHandle is Raylib_cs.Shader p && p.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(p);
+            if (s.GpuHandle is Compiled c && c.Owner == this && c.Program.Id != Rlgl.GetShaderIdDefault())
+            {
+                RL.UnloadShader(c.Program);
+                s.GpuHandle = null;
+            }
         _compiled.Clear();
     }
 }

@@ -175,7 +175,23 @@ internal static class CameraList
 
     public static IEnumerable<Camera> Live()
     {
-        Cameras.RemoveAll(c => !c.IsAlive);
-        return Cameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.depth);
+        var live = new List<Camera>();
+        LiveInto(live);
+        return live;
+    }
+
+    /// <summary>Fills <paramref name="live"/> with the active cameras by depth, equal depths in registration order.</summary>
+    public static void LiveInto(List<Camera> live)
+    {
+        Cameras.RemoveAll(static c => !c.IsAlive);
+        live.Clear();
+        foreach (var c in Cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // Insertion keeps the order stable; there are a handful of cameras.
+            int at = live.Count;
+            while (at > 0 && live[at - 1].depth > c.depth) at--;
+            live.Insert(at, c);
+        }
     }
 }

@@ -73,7 +73,17 @@ internal static class RendererList
 
     public static List<Renderer> Live()
     {
-        Renderers.RemoveAll(r => !r.IsAlive);
-        return Renderers.Where(r => r.IsActiveAndEnabled).ToList();
+        var live = new List<Renderer>();
+        LiveInto(live);
+        return live;
+    }
+
+    /// <summary>Fills <paramref name="live"/> with the active renderers, in registration order (no allocation).</summary>
+    public static void LiveInto(List<Renderer> live)
+    {
+        Renderers.RemoveAll(static r => !r.IsAlive);
+        live.Clear();
+        foreach (var r in Renderers)
+            if (r.IsActiveAndEnabled) live.Add(r);
     }
 }

@@ -47,28 +47,72 @@ public static class SceneDrawer
         DrawAll(r, target, EngineHost.Current.Platform);
     }
 
+    // Working lists of one drawing, kept from frame to frame so a frame allocates nothing; a drawing inside a
+    // drawing (a camera's render task taking a screenshot) gets fresh ones.
+    private sealed class Scratch
+    {
+        public readonly List<Camera> Cameras = new();
+        public readonly HashSet<Renderer> Visible = new();
+        public readonly List<Renderer> Live = new();
+        public readonly List<Renderer> Queue = new();
+    }
+
+    private static Scratch? _free = new();
+
+    private static Scratch Rent()
+    {
+        var scratch = _free ?? new Scratch();
+        _free = null;
+        return scratch;
+    }
+
+    private static void Return(Scratch scratch)
+    {
+        scratch.Cameras.Clear();
+        scratch.Visible.Clear();
+        scratch.Live.Clear();
+        scratch.Queue.Clear();
+        _free = scratch;
+    }
+
     private static void DrawAll(IGraphicsRenderer r, RenderTexture? redirect, IPlatform platform)
     {
-        var cameras = Camera.allCameras;
-        var visible = new HashSet<Renderer>();
+        var scratch = Rent();
+        try { DrawAll(r, redirect, platform, scratch); }
+        finally { Return(scratch); }
+    }
+
+    private static void DrawAll(IGraphicsRenderer r, RenderTexture? redirect, IPlatform platform, Scratch scratch)
+    {
+        var cameras = scratch.Cameras;
+        CameraList.LiveInto(cameras);
+        var visible = scratch.Visible;
         int uiMask = 0;
         foreach (var cam in cameras)
         {
-            RenderCamera(cam, r, redirect, visible);
+            RenderCamera(cam, r, redirect, visible, scratch);
             if (cam.IsUICamera) uiMask |= cam.cullingMask;
         }
         int rest = ~uiMask;
-        if (cameras.Length == 0 || rest != 0)
+        if (cameras.Count == 0 || rest != 0)
         {
             int w = redirect?.width ?? platform.ScreenWidth, h = redirect?.height ?? platform.ScreenHeight;
-            r.BeginTarget(redirect, new Rect(0, 0, w, h), cameras.Length == 0 ? Color.black : null);
+            r.BeginTarget(redirect, new Rect(0, 0, w, h), cameras.Count == 0 ? Color.black : null);
             UISystem.Draw(r, rest);
             r.EndTarget();
         }
-        foreach (var rend in RendererList.Live()) rend.SceneObject.NotifyVisibility(visible.Contains(rend));
+        RendererList.LiveInto(scratch.Live);
+        foreach (var rend in scratch.Live) rend.SceneObject.NotifyVisibility(visible.Contains(rend));
     }
 
     internal static void RenderCamera(Camera cam, IGraphicsRenderer r, RenderTexture? redirect = null, HashSet<Renderer>? visible = null)
+    {
+        var scratch = Rent();
+        try { RenderCamera(cam, r, redirect, visible, scratch); }
+        finally { Return(scratch); }
+    }
+
+    private static void RenderCamera(Camera cam, IGraphicsRenderer r, RenderTexture? redirect, HashSet<Renderer>? visible, Scratch scratch)
     {
         var target = cam.targetTexture ?? redirect;
         var previous = Camera.current;
@@ -77,8 +121,11 @@ public static class SceneDrawer
         {
             r.BeginTarget(target, cam.pixelRect, cam.clearFlags == CameraClearFlags.SolidColor || cam.clearFlags == CameraClearFlags.Skybox ? cam.backgroundColor : null);
             var viewProjection = cam.ViewProjectionForTarget();
-            var renderers = RendererList.Live().Where(x => (cam.cullingMask & (1 << x.SceneObject.Layer)) != 0)
-                .OrderBy(x => x.sharedMaterial?.renderQueue ?? 2000).ThenBy(x => x.sortingOrder).ToList();
+            var renderers = scratch.Queue;
+            RendererList.LiveInto(scratch.Live);
+            renderers.Clear();
+            foreach (var x in scratch.Live)
+                if ((cam.cullingMask & (1 << x.SceneObject.Layer)) != 0) InsertByQueue(renderers, x);
             foreach (var rend in renderers)
             {
                 rend.Draw(r, viewProjection);
@@ -88,5 +135,21 @@ public static class SceneDrawer
             r.EndTarget();
         }
         finally { Camera.current = previous; }
+    }
+
+    // Material queue, then sorting order; equal keys keep their registration order (a stable insertion sort:
+    // scenes draw few mesh renderers, and the list is almost always already in order).
+    private static void InsertByQueue(List<Renderer> sorted, Renderer x)
+    {
+        int q = x.sharedMaterial?.renderQueue ?? 2000, o = x.sortingOrder;
+        int at = sorted.Count;
+        while (at > 0)
+        {
+            var p = sorted[at - 1];
+            int pq = p.sharedMaterial?.renderQueue ?? 2000;
+            if (pq < q || pq == q && p.sortingOrder <= o) break;
+            at--;
+        }
+        sorted.Insert(at, x);
     }
 }

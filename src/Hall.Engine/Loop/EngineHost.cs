@@ -184,10 +184,16 @@ public sealed partial class EngineHost : IDisposable
         Platform.EndFrame();
     }
 
-    private static void Raise(Action? handlers, string what)
+    // The handlers of the last delegate raised per event: a multicast delegate never changes, so its list is
+    // taken once, not every frame.
+    private readonly Dictionary<string, (Action Handlers, Delegate[] List)> _invocationLists = new();
+
+    private void Raise(Action? handlers, string what)
     {
         if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
+        if (!_invocationLists.TryGetValue(what, out var cached) || !ReferenceEquals(cached.Handlers, handlers))
+            _invocationLists[what] = cached = (handlers, handlers.GetInvocationList());
+        foreach (var handler in cached.List)
         {
             try { ((Action)handler)(); }
             catch (Exception e) { Debug.LogException(new InvalidOperationException($"{what} handler failed: {e.Message}", e)); }

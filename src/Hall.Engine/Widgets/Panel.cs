@@ -62,8 +62,7 @@ public sealed class Panel : Behaviour
         get
         {
             if (Clipping == PanelClipping.None) return null;
-            var c = WorldCorners;
-            return Rect.MinMax(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+            return Widget.WorldBounds(LocalClipRect, Transform.LocalToWorld);
         }
     }
 

@@ -42,12 +42,21 @@ public static class UISystem
     internal static void Register(Anchor a) { Sync(); if (!Anchors.Contains(a)) Anchors.Add(a); }
     internal static void Unregister(Anchor a) { Sync(); Anchors.Remove(a); }
 
+    private static readonly List<Anchor> AnchorWalk = new();
+
     /// <summary>Places every anchored object for the current screen size.</summary>
     public static void UpdateAnchors()
     {
         Sync();
-        foreach (var a in Anchors.ToArray())
-            if (a.IsActiveAndEnabled) a.Apply();
+        // A copy, since placing one may add or remove others; kept from frame to frame.
+        var walk = AnchorWalk.Count == 0 ? AnchorWalk : new List<Anchor>();
+        walk.AddRange(Anchors);
+        try
+        {
+            foreach (var a in walk)
+                if (a.IsActiveAndEnabled) a.Apply();
+        }
+        finally { walk.Clear(); }
     }
 
     /// <summary>The widgets in draw order, with their panels.</summary>

@@ -61,14 +61,22 @@ public abstract class Widget : Behaviour
         }
     }
 
+    /// <summary>The axis-aligned bounds of <paramref name="r"/> placed by <paramref name="m"/>; no corner array, so
+    /// drawing and hit testing allocate nothing per widget.</summary>
+    internal static Rect WorldBounds(Rect r, Matrix4x4 m)
+    {
+        Vector3 a = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m), b = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m),
+            c = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m), d = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
+        return Rect.MinMax(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
     /// <summary>Axis-aligned bounds of the widget in world (UI pixel) space.</summary>
     public Rect WorldRect
     {
         get
         {
-            var c = WorldCorners;
-            float x0 = c.Min(p => p.X), x1 = c.Max(p => p.X), y0 = c.Min(p => p.Y), y1 = c.Max(p => p.Y);
-            return Rect.MinMax(x0, y0, x1, y1);
+            return WorldBounds(LocalRect, Transform.LocalToWorld);
         }
     }
 

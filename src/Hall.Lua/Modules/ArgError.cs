@@ -10,19 +10,41 @@ namespace Hall.Lua.Modules;
 /// module ("lpeg.P"), else "?". Level 1 of the stack is the Lua wrapper around the raw function, which stands in the
 /// place the C function would.
 /// </summary>
-public static class ArgError
+public static unsafe partial class ArgError
 {
+    // lua_Debug as Lua 5.4 lays it out (LUA_IDSIZE 60); read directly, as the wrapper type's NameWhat comes back empty.
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct DebugInfo
+    {
+        public int Event;
+        public byte* Name, NameWhat, What, Source;
+        public nuint SourceLength;
+        public int CurrentLine, LineDefined, LastLineDefined;
+        public byte Upvalues, Parameters, IsVararg, IsTailCall;
+        public ushort FirstTransferred, Transferred;
+        public fixed byte ShortSource[60];
+        public IntPtr CallInfo;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("lua54")]
+    private static partial int lua_getstack(IntPtr l, int level, DebugInfo* ar);
+
+    [System.Runtime.InteropServices.LibraryImport("lua54")]
+    private static partial int lua_getinfo(IntPtr l, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string what, DebugInfo* ar);
+
+    static string? Text(byte* p) => p == null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)p);
+
     /// <summary>The full message of a bad argument <paramref name="arg"/>.</summary>
     /// <param name="byModule">Fall back on the function's place in a loaded module, as Lua 5.4 does; LuaJIT's
     /// libraries (bit) do not, and say '?'.</param>
     public static string Message(IntPtr state, int arg, string extra, bool byModule = true)
     {
         var lua = LuaState.FromIntPtr(state);
-        var ar = new LuaDebug();
-        if (lua.GetStack(1, ref ar) == 0) return "bad argument #" + arg + " (" + extra + ")";
-        lua.GetInfo("nf", ref ar);
-        string? name = ar.Name;
-        if (ar.NameWhat == "method")
+        DebugInfo ar;
+        if (lua_getstack(state, 1, &ar) == 0) return "bad argument #" + arg + " (" + extra + ")";
+        lua_getinfo(state, "nf", &ar);
+        string? name = Text(ar.Name);
+        if (Text(ar.NameWhat) == "method")
         {
             arg--;
             if (arg == 0)

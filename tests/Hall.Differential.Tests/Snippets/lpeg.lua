@@ -65,7 +65,6 @@ out(pcall(function() local r = P(nil) return r end))
 out(pcall(function() local r = lpeg.match(P"a") return r end))
 return pcall(function() local r = lpeg.match(P"a", nil) return r end)
 -- @@ bad self in a method call
--- open: a bad argument of a method call counts from the self argument as in C; ours still counts self for match
 return pcall(function() local p = P"a" local r = p:match() return r end)
 -- @@ errors of a native function called in tail position
 -- choice: our native functions raise their errors from a Lua wrapper, and a tail call replaces the caller's frame, so the message has no "file:line:" and names the function by its module

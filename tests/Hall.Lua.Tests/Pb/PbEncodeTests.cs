@@ -62,6 +62,15 @@ public class PbEncodeTests
             fails("(table expected, got string)", pb.encode, "hall.test.AllKinds", { inner = "x" })
             fails("unknown value 'PURPLE' of enum 'hall.test.Color'", pb.encode, "hall.test.AllKinds", { color = "PURPLE" })
             fails("bad argument #2 to 'encode' (table expected, got no value)", pb.encode, "hall.test.AllKinds")
+            -- out-of-range values are errors, never wrapped
+            fails("value 2147483648 out of range for field 'i32' of 'hall.test.AllKinds' (int32)", pb.encode, "hall.test.AllKinds", { i32 = 2^31 })
+            fails("value -1 out of range for field 'u32' of 'hall.test.AllKinds' (uint32)", pb.encode, "hall.test.AllKinds", { u32 = -1 })
+            fails("value 4294967296 out of range for field 'f32' of 'hall.test.AllKinds' (fixed32)", pb.encode, "hall.test.AllKinds", { f32 = 1 << 32 })
+            fails("value -2147483649 out of range for field 's32' of 'hall.test.AllKinds' (sint32)", pb.encode, "hall.test.AllKinds", { s32 = -2147483649 })
+            fails("value 9223372036854775808 out of range for field 'i64' of 'hall.test.AllKinds' (int64)", pb.encode, "hall.test.AllKinds", { i64 = "9223372036854775808" })
+            fails("out of range for field 'color'", pb.encode, "hall.test.AllKinds", { color = 1 << 40 })
+            fails("out of range for field 'i64'", pb.encode, "hall.test.AllKinds", { i64 = 2^63 })
+            eq("20ffffffffffffffffff01", pb.tohex(pb.encode("hall.test.AllKinds", { u64 = "18446744073709551615" })):gsub(" ", ""):lower())
             local loop = { id = 1 } loop.child = loop
             fails("nesting too deep", pb.encode, "hall.test.Inner", loop)
             """);

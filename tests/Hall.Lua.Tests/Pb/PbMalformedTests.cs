@@ -9,8 +9,6 @@ public class PbMalformedTests
     [InlineData("08 FF FF FF FF FF FF FF FF FF FF 01", "varint longer than 10 bytes")]
     [InlineData("72 05 61 62", "length 5 past the end")]
     [InlineData("72 FF FF FF FF 0F", "past the end")]
-    [InlineData("0D 00 00 00 00", "wrong wire type 5 for field 'i32'")]
-    [InlineData("88 01 00", "wrong wire type 0 for field 'inner'")]
     [InlineData("3D 00 00", "truncated fixed32")]
     [InlineData("41 00", "truncated fixed64")]
     [InlineData("FF 07 00", "invalid wire type 7")]
@@ -26,6 +24,22 @@ public class PbMalformedTests
             pb = require "pb"
             assert(pb.load(readfile("schema.pb")))
             fails("{{reason}}", pb.decode, "hall.test.AllKinds", pb.fromhex("{{hex}}"))
+            """);
+    }
+
+    [Fact]
+    public void A_known_field_with_another_wire_type_is_skipped_as_unknown()
+    {
+        using var host = new ScriptHost();
+        host.Run("""
+            pb = require "pb"
+            assert(pb.load(readfile("schema.pb")))
+            -- i32 as fixed32, inner as a varint, a map entry whose value is a string: each read past, the rest kept
+            local t = pb.decode("hall.test.AllKinds", pb.fromhex("0D 05 00 00 00 88 01 00 72 01 78 B2 01 05 0A 01 6B 12 00"))
+            eq(0, t.i32)
+            eq(nil, t.inner)
+            eq("x", t.str)
+            eq(0, t.scores.k)
             """);
     }
 

@@ -6,7 +6,8 @@ using LuaState = KeraLua.Lua;
 namespace Hall.Lua.Modules.Pb;
 
 /// <summary>Reads a message into a new Lua table. Repeated scalars are accepted packed and unpacked; unknown fields
-/// are skipped; any other mismatch between the bytes and the schema is an error.</summary>
+/// are skipped, and so is a known field that arrives with another wire type (the standard parsers keep such a field
+/// as unknown, so it never becomes a value); any other mismatch between the bytes and the schema is an error.</summary>
 internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
 {
     readonly IntPtr _l = lua.Handle;
@@ -42,7 +43,7 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
                 break;
             }
             var f = m.ByNumber(n);
-            if (f == null)
+            if (f == null || !Accepts(f, w))
             {
                 r.Skip(n, w, depth);
                 continue;
@@ -52,7 +53,6 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
             else if (f.IsRepeated) RepeatedValue(f, t, ref r, data, w, depth);
             else
             {
-                CheckWireType(f, w, r.Position);
                 Value(f, ref r, data, depth);
                 LuaRaw.SetOwnField(_l, t, f.NameZ);
                 if (f.OneofIndex >= 0) SetOneof(m, f, t, seen);
@@ -76,12 +76,8 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
         LuaRaw.RawSetField(_l, t, m.OneofNameBytes[f.OneofIndex]);
     }
 
-    static void CheckWireType(PbField f, int w, int at)
-    {
-        if (w != f.WireType)
-            throw new PbException("wrong wire type " + w + " for field '" + f.Name + "' of '" + f.Owner.FullName +
-                "' (" + f.KindName + " expects " + f.WireType + ") at offset " + at);
-    }
+    // The field's own wire type, or a packed run for a repeated scalar.
+    static bool Accepts(PbField f, int w) => w == f.WireType || (w == 2 && f.IsRepeated && !f.IsMap && f.IsPackable);
 
     /// <summary>Pushes t[name], creating the table (room for <paramref name="size"/> items) when the field has none
     /// yet.</summary>
@@ -112,7 +108,6 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
         }
         else
         {
-            CheckWireType(f, w, r.Position);
             FieldTable(f, t);
             var arr = LuaApi.GetTop(_l);
             Value(f, ref r, data, depth);
@@ -138,7 +133,6 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
 
     void MapEntry(PbField f, int t, ref WireReader r, ReadOnlySpan<byte> data, int w, int depth)
     {
-        CheckWireType(f, w, r.Position);
         var start = r.ReadLength(out var length);
         var entry = f.MessageType;
         var key = entry.MapKey;
@@ -153,12 +147,11 @@ internal sealed unsafe class PbDecoder(LuaState lua, PbState state)
         {
             var (n, ew) = er.ReadTag();
             var ef = n == 1 ? key : n == 2 ? value : null;
-            if (ef == null)
+            if (ef == null || ew != ef.WireType)
             {
                 er.Skip(n, ew, depth);
                 continue;
             }
-            CheckWireType(ef, ew, er.Position);
             Value(ef, ref er, bytes, depth);
             lua.Replace(map + n);
         }

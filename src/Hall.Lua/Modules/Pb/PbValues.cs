@@ -12,22 +12,53 @@ internal static class PbValues
         new("bad value for field '" + f.Name + "' of '" + f.Owner.FullName + "' (" + expected + " expected, got " +
             lua.TypeName(lua.Type(idx)) + ")");
 
-    /// <summary>Integer value of the Lua value at <paramref name="idx"/>: an integer, a float with no fraction, or a
-    /// decimal string (how large 64-bit values travel when they are decoded as strings).</summary>
+    /// <summary>Integer value of the Lua value at <paramref name="idx"/> (an integer, a float with no fraction, or a
+    /// decimal string, how large 64-bit values travel when they are decoded as strings), checked against the range of
+    /// the field's type: a value that does not fit is an error, never wrapped. 64-bit unsigned fields also take the
+    /// negative integers that stand for values above 2^63, as decoding gives them back.</summary>
     public static long ToInteger(LuaState lua, int idx, PbField f)
     {
+        long v = ReadInteger(lua, idx, f, out bool aboveInt64);
+        bool fits = f.Kind switch
+        {
+            PbKind.Int32 or PbKind.SInt32 or PbKind.SFixed32 or PbKind.Enum => !aboveInt64 && v >= int.MinValue && v <= int.MaxValue,
+            PbKind.UInt32 or PbKind.Fixed32 => !aboveInt64 && v >= 0 && v <= uint.MaxValue,
+            PbKind.UInt64 or PbKind.Fixed64 => true,
+            _ => !aboveInt64,
+        };
+        if (!fits)
+            throw new PbException("value " + (aboveInt64 ? ((ulong)v).ToString(CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture))
+                                  + " out of range for field '" + f.Name + "' of '" + f.Owner.FullName + "' (" + f.KindName + ")");
+        return v;
+    }
+
+    static long ReadInteger(LuaState lua, int idx, PbField f, out bool aboveInt64)
+    {
+        aboveInt64 = false;
         switch (lua.Type(idx))
         {
             case LuaType.Number:
                 if (lua.IsInteger(idx)) return lua.ToInteger(idx);
                 var d = lua.ToNumber(idx);
-                if (Math.Floor(d) != d || double.IsInfinity(d) || Math.Abs(d) >= 9.3e18) throw Bad(f, "integer", lua, idx);
+                if (Math.Floor(d) != d || double.IsInfinity(d)) throw Bad(f, "integer", lua, idx);
+                if (d >= 0 && d < 18446744073709551616.0 && d >= 9223372036854775808.0)
+                {
+                    aboveInt64 = true;
+                    return (long)(ulong)d;
+                }
+                if (d < -9223372036854775808.0 || d >= 9223372036854775808.0)
+                    throw new PbException("value " + d.ToString("R", CultureInfo.InvariantCulture) + " out of range for field '"
+                                          + f.Name + "' of '" + f.Owner.FullName + "' (" + f.KindName + ")");
                 return (long)d;
             case LuaType.String:
                 var s = LuaRaw.ToText(lua.Handle, idx).Trim();
                 if (s.StartsWith('#')) s = s[1..];
                 if (long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l)) return l;
-                if (ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var u)) return (long)u;
+                if (ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var u))
+                {
+                    aboveInt64 = true;
+                    return (long)u;
+                }
                 throw new PbException("bad value for field '" + f.Name + "' of '" + f.Owner.FullName +
                     "' (integer expected, got '" + s + "')");
             default:

@@ -98,9 +98,14 @@ return pcall(function() return P"a" * {} end)
 -- @@ len operator
 return (#P"abc"):match("abcd"), (P"a" * #P"b"):match("ab")
 -- @@ stack depth
--- open: the C library compiles a choice between alternatives with disjoint first characters to a test and a rule call in tail position to a jump, so this recursion needs no stack; ours still uses backtrack entries
 local p = P{ "S", S = P"a" * V"S" + P"b" }
 return p:match(string.rep("a", 100) .. "b"), pcall(p.match, p, string.rep("a", 300000) .. "b")
+-- @@ stack limit of overlapping alternatives
+local p = P{ "S", S = P"a" * V"S" + P"a" }
+return p:match(string.rep("a", 100)), pcall(p.match, p, string.rep("a", 500))
+-- @@ choices over disjoint and overlapping heads
+local p = (P"ab" + P"b") * Cp() local q = (P"ab" + P"ac") * Cp() local r = (C"a" * P"x" + P"b")
+return p:match("ab"), p:match("b"), q:match("ac"), r:match("ab"), r:match("b"), (P"a"^0 * "b" + "c"):match("c")
 -- @@ setmaxstack
 out(pcall(lpeg.setmaxstack, 0))
 return lpeg.setmaxstack(400)

@@ -54,6 +54,34 @@ internal static class LpegAnalysis
 
     /// <summary>Raises the library's errors for a grammar that could make the matcher loop; returns for each rule
     /// whether it may match the empty string.</summary>
+    /// <summary>The characters a match of <paramref name="p"/> can start with, and whether it may succeed without
+    /// consuming one. Kinds it cannot see through (predicates, look-behind, rule calls, match-time captures) give
+    /// every character and true, so callers stay safe.</summary>
+    public static (CharSet Set, bool Empty) First(Node p, int depth = 0)
+    {
+        if (depth > 100) return (CharSet.Full, true);
+        switch (p.Tag)
+        {
+            case Tag.True: return (CharSet.Empty, true);
+            case Tag.False: return (CharSet.Empty, false);
+            case Tag.Any: return p.N >= 1 ? (CharSet.Full, false) : (CharSet.Empty, true);
+            case Tag.Literal: return p.Str!.Length > 0 ? (CharSet.Of(p.Str[0]), false) : (CharSet.Empty, true);
+            case Tag.Set: return (p.Set!, false);
+            case Tag.Seq:
+                var (a, aEmpty) = First(p.A!, depth + 1);
+                if (!aEmpty) return (a, false);
+                var (b, bEmpty) = First(p.B!, depth + 1);
+                return (a.Union(b), bEmpty);
+            case Tag.Choice:
+                var (c, cEmpty) = First(p.A!, depth + 1);
+                var (d, dEmpty) = First(p.B!, depth + 1);
+                return (c.Union(d), cEmpty || dEmpty);
+            case Tag.Rep: return (First(p.A!, depth + 1).Set, true);
+            case Tag.Capture when p.Cap != CapKind.RunTime: return First(p.A!, depth + 1);
+            default: return (CharSet.Full, true);
+        }
+    }
+
     public static bool[] VerifyGrammar(Node[] rules, object[] keys)
     {
         var g = new GrammarWalk(rules, keys);

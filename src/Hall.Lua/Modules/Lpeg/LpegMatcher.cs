@@ -124,6 +124,9 @@ internal sealed unsafe class LpegMatcher(LuaState lua, LpegProgram program, byte
                 case Op.Jmp:
                     pc = i.A;
                     continue;
+                case Op.TestSet:
+                    pc = s < length && program.Sets[i.N].Has(subject[s]) ? pc + 1 : i.A;
+                    continue;
                 case Op.Commit:
                     _sp--;
                     pc = i.A;

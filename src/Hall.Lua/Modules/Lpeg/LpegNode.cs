@@ -144,6 +144,7 @@ internal sealed class CharSet
     readonly ulong[] _bits = new ulong[4];
 
     public static readonly CharSet Full = Build(s => { for (var i = 0; i < 4; i++) s._bits[i] = ulong.MaxValue; });
+    public static readonly CharSet Empty = new();
 
     static CharSet Build(Action<CharSet> fill)
     {
@@ -171,6 +172,8 @@ internal sealed class CharSet
     public bool Has(byte c) => (_bits[c >> 6] & (1UL << (c & 63))) != 0;
 
     public CharSet Union(CharSet o) => Build(s => { for (var i = 0; i < 4; i++) s._bits[i] = _bits[i] | o._bits[i]; });
+
+    public bool Overlaps(CharSet o) => ((_bits[0] & o._bits[0]) | (_bits[1] & o._bits[1]) | (_bits[2] & o._bits[2]) | (_bits[3] & o._bits[3])) != 0;
 
     public CharSet Minus(CharSet o) => Build(s => { for (var i = 0; i < 4; i++) s._bits[i] = _bits[i] & ~o._bits[i]; });
 }

@@ -4,6 +4,8 @@ internal enum Op : byte
 {
     Any, Char, Set, Literal, Utf, Span, Behind, Ret, End, Choice, Jmp, Call, Commit, PartialCommit, BackCommit, FailTwice,
     Fail, OpenCapture, CloseCapture, FullCapture, CloseRunTime,
+    /// <summary>Jumps to A when the subject ends or its next character is not in set N; consumes nothing.</summary>
+    TestSet,
 }
 
 /// <summary>One matcher instruction. <see cref="A"/> is a jump target, a character, a count or an index into the
@@ -38,7 +40,31 @@ internal sealed class LpegCompiler
         var c = new LpegCompiler();
         c.Gen(root, null);
         c.Emit(new Instr(Op.End));
+        c.TailCalls();
         return new LpegProgram([.. c._code], [.. c._sets], [.. c._literals]);
+    }
+
+    // A call whose return only leads (through jumps) to a return is a jump: deep recursion in tail position then
+    // needs no stack.
+    void TailCalls()
+    {
+        for (var k = 0; k < _code.Count; k++)
+        {
+            if (_code[k].Op != Op.Call) continue;
+            var t = k + 1;
+            for (var hops = 0; _code[t].Op == Op.Jmp && hops < 64; hops++) t = _code[t].A;
+            if (_code[t].Op == Op.Ret) _code[k] = _code[k] with { Op = Op.Jmp };
+        }
+    }
+
+    // For a choice p1 + p2: the characters p1 can start with, when p1 must consume one to succeed and p2 can neither
+    // start with any of them nor succeed without consuming; null otherwise.
+    static CharSet? DisjointHead(Node p)
+    {
+        var (a, aEmpty) = LpegAnalysis.First(p.A!);
+        if (aEmpty) return null;
+        var (b, bEmpty) = LpegAnalysis.First(p.B!);
+        return bEmpty || a.Overlaps(b) ? null : a;
     }
 
     int Here => _code.Count;
@@ -76,6 +102,15 @@ internal sealed class LpegCompiler
             case Tag.Seq:
                 Gen(p.A!, g);
                 Gen(p.B!, g);
+                break;
+            case Tag.Choice when DisjointHead(p) is { } head:
+                // The first alternative cannot start where the second can: a test stands in for the backtrack entry.
+                var test = Emit(new Instr(Op.TestSet, 0, N: AddSet(head)));
+                Gen(p.A!, g);
+                var skip = Emit(new Instr(Op.Jmp));
+                PatchTo(test, Here);
+                Gen(p.B!, g);
+                PatchTo(skip, Here);
                 break;
             case Tag.Choice:
                 var choice = Emit(new Instr(Op.Choice));

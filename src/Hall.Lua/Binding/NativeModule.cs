@@ -10,6 +10,9 @@ namespace Hall.Lua.Binding;
 /// so the error travels through Lua frames only. Never call the raising helpers of the Lua API (Check*, ArgumentError,
 /// Error) from C#: they unwind with a native jump across managed frames. Everything here runs on the thread that owns
 /// the state.
+/// One consequence scripts can see: a function called in tail position (<c>return f(x)</c>) has its wrapper replace
+/// the caller's frame, so its error message carries no "file:line:" of the caller and an argument error names the
+/// function by its place in a loaded module ("lpeg.P") where a C function would name it as called ("P").
 /// </summary>
 public static class NativeModule
 {

@@ -8,8 +8,9 @@ namespace Hall.Lua.Modules;
 /// reduced to 32 bits the way LuaJIT reduces them (rounded to the nearest integer, ties to even, then taken modulo
 /// 2^32; beyond ±2^51 the low bits of the rounded double, as LuaJIT gives). Shift counts use their low 5 bits;
 /// <c>tohex(x, n)</c> writes |n| digits, upper case for a negative n, padding with zeros past 8.
-/// Deliberate difference: results are Lua integers, where LuaJIT (which has only floats) returns floats; they print
-/// and compare the same as LuaJIT's under Lua 5.4's integer rules.
+/// Argument errors name the function as LuaJIT does: as called, or '?' from pcall and tail calls.
+/// Deliberate difference: results are Lua integers, where LuaJIT (which has only floats) returns floats, so they
+/// print without a ".0" under Lua 5.4 and index arrays as integers.
 /// </summary>
 public static class BitModule
 {

@@ -3,9 +3,10 @@ using static Hall.Lua.State.LuaApi;
 
 namespace Hall.Lua.Modules;
 
-/// <summary>"socket.core": the parts scripts use that need no network (gettime, sleep, skip), as LuaSocket offers
-/// them. Sockets themselves (tcp, udp, dns, select, connect) are left out on purpose: scripts reach servers only
-/// through the link manager.</summary>
+/// <summary>"socket.core": the parts scripts use that need no network (gettime, sleep, skip, _VERSION), with
+/// LuaSocket's results and messages. Deliberate differences: sockets themselves (tcp, udp, dns, select, connect,
+/// protect, newtry) are left out, as scripts reach servers only through the link manager; sleep is capped at one
+/// minute, as it blocks the main thread.</summary>
 public static class SocketCoreModule
 {
     public static void Open(KeraLua.Lua lua) => NativeModule.Preload(lua, "socket.core", l =>

@@ -18,7 +18,9 @@ namespace Hall.Lua.Modules.Cjson;
 /// <item>a JSON number written as a whole decimal number ("12", "-3") that fits 64 bits decodes as a Lua integer,
 /// not a float, so ids read back print as ids; everything else ("1.0", "1e2", "0x10") is a float as in C;</item>
 /// <item>nesting deeper than the thread's stack allows fails with the library's nesting error where the C library
-/// would use more stack; only reachable after raising the depth limits far above their defaults.</item>
+/// would use more stack; only reachable after raising the depth limits far above their defaults;</item>
+/// <item>errors of a function called in tail position lack the caller's "file:line:" (see
+/// <see cref="Binding.NativeModule"/>: errors are raised from a Lua wrapper).</item>
 /// </list>
 /// </summary>
 public static class CjsonModule

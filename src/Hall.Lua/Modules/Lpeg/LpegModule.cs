@@ -8,7 +8,16 @@ namespace Hall.Lua.Modules.Lpeg;
 /// <summary>
 /// The "lpeg" module (parsing expression grammars for scripts) and the "re" module built on it. Patterns are trees
 /// compiled to matcher code on first use; operators on patterns: * sequence, + ordered choice, - difference, ^n
-/// repetition, # and-predicate, unary - not-predicate, / capture transforms.
+/// repetition, # and-predicate, unary - not-predicate, / capture transforms. Results, error messages and the stack
+/// limit behave as in LPeg 1.0.2's C build (a choice whose alternatives start on different characters and a rule call
+/// in tail position take no stack, as there).
+/// Deliberate differences from the C build:
+/// <list type="bullet">
+/// <item><c>lpeg.utfR</c> (from later LPeg versions) is offered too; the debugging printers <c>ptree</c> and
+/// <c>pcode</c>, which write to the process's standard output, are not;</item>
+/// <item>errors of a function called in tail position lack the caller's "file:line:" (see
+/// <see cref="NativeModule"/>: errors are raised from a Lua wrapper).</item>
+/// </list>
 /// </summary>
 public static partial class LpegModule
 {

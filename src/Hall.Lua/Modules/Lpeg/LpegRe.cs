@@ -8,7 +8,10 @@ public static partial class LpegModule
     /// <summary>
     /// The "re" module: patterns written as text (rules "name &lt;- exp", choice "/", predicates "&amp;" "!",
     /// repetition "* + ? ^n", classes "[a-z]", "%name" classes and definitions, captures "{ }", "{:name: :}", "{| |}",
-    /// "{~ ~}", "{}", "=name", "-&gt;", "=&gt;", "~&gt;"), compiled with lpeg itself.
+    /// "{~ ~}", "{}", "=name", "-&gt;", "=&gt;", "~&gt;"), compiled with lpeg itself, with the results and messages of
+    /// the C build's re ("p^n" is exactly n, "p^+n" at least, "p^-n" at most; <c>re.find</c> gives nil on no match).
+    /// Deliberate difference: the C build's re is a Lua file, so the errors it raises itself ("name 'x' undefined",
+    /// "rule 'x' used outside a grammar") start with that file's install path and line; ours start with neither.
     /// </summary>
     const string ReSource = """
         local lpeg = ...

@@ -43,7 +43,8 @@ public readonly record struct RubCardFold(float Radius, float Height, float XMax
     /// "_Lerp") or, where it <see cref="ShowsFace"/>, of "_SecTex".</summary>
     public readonly record struct Point(Vector3 Position, float Bend, float PastFold, Vector2 Picture)
     {
-        /// <summary>True where the turned part shows the card's underside.</summary>
+        /// <summary>True where the turned part shows the card's underside to a viewer above the card (the shader
+        /// asks the actual viewer, which differs only where the curl is seen edge-on).</summary>
         public bool ShowsFace => MathF.Cos(Bend) < 0;
     }
 

@@ -668,6 +668,10 @@ function LuaFramework.Util.SetPhysicMaterialCombine(collider, type, nCombine, dy
 ---@param bReverse boolean
 ---@param speed integer
 function LuaFramework.Util.SetAnimationReverse(ani, key, bReverse, speed) end
+--- Gives the texture widget its own material with the shader of that name (a texture widget keeps drawing plainly, with a warning, when no shader has the name).
+---@param tex TextureWidget?
+---@param name string?
+function LuaFramework.Util.SetShaderForUITexture(tex, name) end
 ---@param value number
 ---@return boolean
 function LuaFramework.Util.IsNaN(value) end

@@ -41,9 +41,10 @@ public interface IGraphicsRenderer : Hall.Engine.Platform.IRenderer, IDisposable
     void Release(Texture texture);
 }
 
-/// <summary>One quad: four corners in target pixels, the uv rectangle (v downwards), a tint and a tag for tests.</summary>
+/// <summary>One quad: four corners in target pixels, the uv rectangle (v downwards), a tint and a tag for tests, and
+/// the material whose shader draws it (null: the plain textured quad).</summary>
 public readonly record struct QuadDraw(Texture? Texture, Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight,
-    Vector2 BottomLeft, Rect Uv, Color Color, string? Tag)
+    Vector2 BottomLeft, Rect Uv, Color Color, string? Tag, Material? Material = null)
 {
     public static QuadDraw Axis(Texture? texture, Rect rect, Rect uv, Color color, string? tag) =>
         new(texture, new(rect.xMin, rect.yMin), new(rect.xMax, rect.yMin), new(rect.xMax, rect.yMax), new(rect.xMin, rect.yMax), uv, color, tag);

@@ -8,6 +8,10 @@ public sealed class TextureWidget : Widget
     public Texture? Texture;
     public Rect UvRect = new(0, 0, 1, 1);
 
+    /// <summary>When set, the texture is drawn through this material's shader (its other properties feed the
+    /// shader's uniforms); null draws the plain textured quad.</summary>
+    public Material? material;
+
     /// <summary>Sets the size to the texture's pixel size.</summary>
     public void MakePixelPerfect()
     {
@@ -17,7 +21,7 @@ public sealed class TextureWidget : Widget
     protected internal override void Fill(WidgetBatch batch)
     {
         if (Texture == null || !Core.EngineObject.IsAliveObj(Texture)) return;
-        batch.Quad(Texture, LocalRect, UvRect, Color.white);
+        batch.Quad(Texture, LocalRect, UvRect, Color.white, material);
     }
 }
 

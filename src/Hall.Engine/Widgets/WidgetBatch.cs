@@ -46,8 +46,9 @@ public sealed class WidgetBatch
         };
     }
 
-    /// <summary>A quad covering <paramref name="local"/> (widget space), showing <paramref name="uv"/> of the texture.</summary>
-    public void Quad(Texture? texture, Rect local, Rect uv, Color color)
+    /// <summary>A quad covering <paramref name="local"/> (widget space), showing <paramref name="uv"/> of the texture,
+    /// drawn through <paramref name="material"/>'s shader when one is given.</summary>
+    public void Quad(Texture? texture, Rect local, Rect uv, Color color, Material? material = null)
     {
         if (_widget.FillAmount < 1)
         {
@@ -64,10 +65,10 @@ public sealed class WidgetBatch
         {
             float x0 = local.xMin * _scaleX + _offsetX, x1 = local.xMax * _scaleX + _offsetX;
             float y0 = local.yMin * _scaleY + _offsetY, y1 = local.yMax * _scaleY + _offsetY;
-            _renderer.DrawQuad(new QuadDraw(texture, new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), uv, c, tag));
+            _renderer.DrawQuad(new QuadDraw(texture, new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), uv, c, tag, material));
             return;
         }
-        _renderer.DrawQuad(new QuadDraw(texture, P(local.xMin, local.yMin), P(local.xMax, local.yMin), P(local.xMax, local.yMax), P(local.xMin, local.yMax), uv, c, tag));
+        _renderer.DrawQuad(new QuadDraw(texture, P(local.xMin, local.yMin), P(local.xMax, local.yMin), P(local.xMax, local.yMax), P(local.xMin, local.yMax), uv, c, tag, material));
     }
 
     /// <summary>A laid-out text whose block's top-left sits at <paramref name="origin"/> (widget space).</summary>

@@ -9,28 +9,28 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass AnimationClass() =>
         LuaClass.For<Animation>("Animation")
-            .Methods("Play", "Stop", "IsPlaying", "CrossFade", "Rewind", "Sample", "GetClipCount", "GetClip")
-            .Fields("clip", "playAutomatically", "wrapMode")
-            .ReadOnly("isPlaying");
+            .Methods(nameof(Animation.Play), nameof(Animation.Stop), nameof(Animation.IsPlaying), nameof(Animation.CrossFade), nameof(Animation.Rewind), nameof(Animation.Sample), nameof(Animation.GetClipCount), nameof(Animation.GetClip))
+            .Fields(nameof(Animation.clip), nameof(Animation.playAutomatically), nameof(Animation.wrapMode))
+            .ReadOnly(nameof(Animation.isPlaying));
 
     [ScriptClass]
     static LuaClass AnimationStateClass() =>
         LuaClass.For<AnimationState>("AnimationState")
-            .Fields("enabled", "speed", "time", "normalizedTime", "wrapMode", "weight")
-            .ReadOnly("name", "clip", "length");
+            .Fields(nameof(AnimationState.enabled), nameof(AnimationState.speed), nameof(AnimationState.time), nameof(AnimationState.normalizedTime), nameof(AnimationState.wrapMode), nameof(AnimationState.weight))
+            .ReadOnly(nameof(AnimationState.name), nameof(AnimationState.clip), nameof(AnimationState.length));
 
     [ScriptClass]
     static LuaClass AnimationClipClass() =>
         LuaClass.For<AnimationClip>("AnimationClip")
-            .Fields("wrapMode")
-            .ReadOnly("length", "empty");
+            .Fields(nameof(AnimationClip.wrapMode))
+            .ReadOnly(nameof(AnimationClip.length), nameof(AnimationClip.empty));
 
     [ScriptClass]
     static LuaClass AnimatorClass() =>
         LuaClass.For<Animator>("Animator")
-            .Methods("Play", "HasState")
-            .Fields("speed")
-            .ReadOnly("isPlaying");
+            .Methods(nameof(Animator.Play), nameof(Animator.HasState))
+            .Fields(nameof(Animator.speed))
+            .ReadOnly(nameof(Animator.isPlaying));
 
     [ScriptClass]
     static LuaClass WrapModeClass() => LuaClass.Enum<WrapMode>("WrapMode");

@@ -7,5 +7,5 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass AnimatorEventHandleClass() =>
         LuaClass.For<global::LuaFramework.AnimatorEventHandle>("AnimatorEventHandle")
-            .Methods("SetHandleEventFun", "HandleEvent", "ClearHandleEvents");
+            .Methods(nameof(global::LuaFramework.AnimatorEventHandle.SetHandleEventFun), nameof(global::LuaFramework.AnimatorEventHandle.HandleEvent), nameof(global::LuaFramework.AnimatorEventHandle.ClearHandleEvents));
 }

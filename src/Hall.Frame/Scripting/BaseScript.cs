@@ -6,6 +6,5 @@ static partial class ScriptClasses
 {
     [ScriptClass]
     static LuaClass BaseClass() =>
-        LuaClass.For<global::LuaFramework.Base>("Base")
-            .AllowMissing();
+        LuaClass.For<global::LuaFramework.Base>("Base");
 }

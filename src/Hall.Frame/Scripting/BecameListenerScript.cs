@@ -7,5 +7,5 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass BecameListenerClass() =>
         LuaClass.For<global::LuaFramework.BecameListener>("BecameListener")
-            .Methods("SetLuaTable");
+            .Methods(nameof(global::LuaFramework.BecameListener.SetLuaTable));
 }

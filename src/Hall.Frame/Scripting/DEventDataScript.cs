@@ -8,7 +8,6 @@ static partial class ScriptClasses
     static LuaClass DEventDataClass() =>
         LuaClass.For<global::LuaFramework.DEventData>("DEventData")
             .ScriptCreatable()
-            .Methods("GetParamLength", "GetParam", "ToString")
-            .Fields("EventName", "Params")
-            .AllowMissing();
+            .Methods(nameof(global::LuaFramework.DEventData.GetParamLength), nameof(global::LuaFramework.DEventData.GetParam), nameof(global::LuaFramework.DEventData.ToString))
+            .Fields(nameof(global::LuaFramework.DEventData.EventName), nameof(global::LuaFramework.DEventData.Params));
 }

@@ -8,7 +8,6 @@ static partial class ScriptClasses
     static LuaClass DEventsManagerClass() =>
         LuaClass.For<global::LuaFramework.DEventsManager>("DEventsManager")
             .ScriptCreatable()
-            .Methods("Clear", "RegisterEvent", "RemoveEvent", "DispatchEvent")
-            .ReadOnly("Instance")
-            .AllowMissing();
+            .Methods(nameof(global::LuaFramework.DEventsManager.Clear), nameof(global::LuaFramework.DEventsManager.RegisterEvent), nameof(global::LuaFramework.DEventsManager.RemoveEvent), nameof(global::LuaFramework.DEventsManager.DispatchEvent))
+            .ReadOnly(nameof(global::LuaFramework.DEventsManager.Instance));
 }

@@ -7,5 +7,5 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass DelayActionClass() =>
         LuaClass.For<global::LuaFramework.DelayAction>("DelayAction")
-            .Methods("SetDestoryAction", "SetEnabledAction", "SetEmptyAction", "CancelAction");
+            .Methods(nameof(global::LuaFramework.DelayAction.SetDestoryAction), nameof(global::LuaFramework.DelayAction.SetEnabledAction), nameof(global::LuaFramework.DelayAction.SetEmptyAction), nameof(global::LuaFramework.DelayAction.CancelAction));
 }

@@ -7,5 +7,5 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass ExchangeWebViewClass() =>
         LuaClass.For<global::Hall.Frame.platform.ExchangeWebView>("ExchangeWebView")
-            .Methods("Show");
+            .Methods(nameof(global::Hall.Frame.platform.ExchangeWebView.Show));
 }

@@ -7,5 +7,5 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass GameSelectItemClass() =>
         LuaClass.For<global::LuaFramework.GameSelectItem>("GameSelectItem")
-            .Methods("SetGameID", "SetLuaTable", "SetIsDownload", "SetProgress", "RegisterEvent", "RemoveEvent");
+            .Methods(nameof(global::LuaFramework.GameSelectItem.SetGameID), nameof(global::LuaFramework.GameSelectItem.SetLuaTable), nameof(global::LuaFramework.GameSelectItem.SetIsDownload), nameof(global::LuaFramework.GameSelectItem.SetProgress), nameof(global::LuaFramework.GameSelectItem.RegisterEvent), nameof(global::LuaFramework.GameSelectItem.RemoveEvent));
 }

@@ -8,13 +8,13 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass GradientTextClass() =>
         LuaClass.For<global::Hall.Frame.effects.GradientText>("GradientText")
-            .Methods("ModifyMesh", "ModifyVertices")
-            .Fields("topColor", "bottomColor");
+            .Methods(nameof(global::Hall.Frame.effects.GradientText.ModifyMesh), nameof(global::Hall.Frame.effects.GradientText.ModifyVertices))
+            .Fields(nameof(global::Hall.Frame.effects.GradientText.topColor), nameof(global::Hall.Frame.effects.GradientText.bottomColor));
 
     // The gradient's colours: Color32.New(r, g, b, a) with byte channels.
     [ScriptClass]
     static LuaClass Color32Class() =>
         LuaClass.For<Color32>("Color32")
             .ScriptCreatable()
-            .Fields("r", "g", "b", "a");
+            .Fields(nameof(Color32.r), nameof(Color32.g), nameof(Color32.b), nameof(Color32.a));
 }

@@ -7,5 +7,5 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass LuaBehaviourClass() =>
         LuaClass.For<global::LuaFramework.LuaBehaviour>("LuaFramework.LuaBehaviour")
-            .Methods("OnInit", "AddClick", "RemoveClick", "ClearClick", "AddPress", "RemovePress", "ClearPress");
+            .Methods(nameof(global::LuaFramework.LuaBehaviour.OnInit), nameof(global::LuaFramework.LuaBehaviour.AddClick), nameof(global::LuaFramework.LuaBehaviour.RemoveClick), nameof(global::LuaFramework.LuaBehaviour.ClearClick), nameof(global::LuaFramework.LuaBehaviour.AddPress), nameof(global::LuaFramework.LuaBehaviour.RemovePress), nameof(global::LuaFramework.LuaBehaviour.ClearPress));
 }

@@ -7,5 +7,5 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass LuaCollideListenerClass() =>
         LuaClass.For<global::LuaFramework.LuaCollideListener>("LuaCollideListener")
-            .Methods("SetUpdateEnable", "SetLuaTable", "SetCallLuaCollision", "SetCallLuaTrigger");
+            .Methods(nameof(global::LuaFramework.LuaCollideListener.SetUpdateEnable), nameof(global::LuaFramework.LuaCollideListener.SetLuaTable), nameof(global::LuaFramework.LuaCollideListener.SetCallLuaCollision), nameof(global::LuaFramework.LuaCollideListener.SetCallLuaTrigger));
 }

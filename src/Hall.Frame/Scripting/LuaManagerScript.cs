@@ -7,6 +7,6 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass LuaManagerClass() =>
         LuaClass.For<global::LuaFramework.LuaManager>("LuaFramework.LuaManager")
-            .Methods("InitStart", "DoFile", "CallFunction", "LuaGC", "Close", "AddLuaSearchPath", "RemoveLuaSearchPath", "StopAllCoroutineByLua")
-            .ReadOnly("Instance");
+            .Methods(nameof(global::LuaFramework.LuaManager.InitStart), nameof(global::LuaFramework.LuaManager.DoFile), nameof(global::LuaFramework.LuaManager.CallFunction), nameof(global::LuaFramework.LuaManager.LuaGC), nameof(global::LuaFramework.LuaManager.Close), nameof(global::LuaFramework.LuaManager.AddLuaSearchPath), nameof(global::LuaFramework.LuaManager.RemoveLuaSearchPath), nameof(global::LuaFramework.LuaManager.StopAllCoroutineByLua))
+            .ReadOnly(nameof(global::LuaFramework.LuaManager.Instance));
 }

@@ -6,6 +6,5 @@ static partial class ScriptClasses
 {
     [ScriptClass]
     static LuaClass ManagerClass() =>
-        LuaClass.For<global::LuaFramework.Manager>("Manager")
-            .AllowMissing();
+        LuaClass.For<global::LuaFramework.Manager>("Manager");
 }

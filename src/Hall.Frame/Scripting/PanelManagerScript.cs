@@ -7,7 +7,6 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass PanelManagerClass() =>
         LuaClass.For<global::LuaFramework.PanelManager>("LuaFramework.PanelManager")
-            .Methods("RegisterPanelEvent", "ResetProgressValue")
-            .Fields("downloadWWW", "panelProgress", "AddSpeed")
-            .AllowMissing();
+            .Methods(nameof(global::LuaFramework.PanelManager.RegisterPanelEvent), nameof(global::LuaFramework.PanelManager.ResetProgressValue))
+            .Fields(nameof(global::LuaFramework.PanelManager.downloadWWW), nameof(global::LuaFramework.PanelManager.panelProgress), nameof(global::LuaFramework.PanelManager.AddSpeed));
 }

@@ -10,39 +10,39 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass RigidbodyClass() =>
         LuaClass.For<Rigidbody>("Rigidbody")
-            .Methods("AddForce", "MovePosition")
-            .Fields("mass", "drag", "angularDrag", "useGravity", "isKinematic", "constraints", "velocity", "angularVelocity", "position");
+            .Methods(nameof(Rigidbody.AddForce), nameof(Rigidbody.MovePosition))
+            .Fields(nameof(Rigidbody.mass), nameof(Rigidbody.drag), nameof(Rigidbody.angularDrag), nameof(Rigidbody.useGravity), nameof(Rigidbody.isKinematic), nameof(Rigidbody.constraints), nameof(Rigidbody.velocity), nameof(Rigidbody.angularVelocity), nameof(Rigidbody.position));
 
     [ScriptClass]
     static LuaClass ColliderClass() =>
         LuaClass.For<Collider>("Collider")
-            .Fields("isTrigger", "material", "sharedMaterial")
-            .ReadOnly("attachedRigidbody");
+            .Fields(nameof(Collider.isTrigger), nameof(Collider.material), nameof(Collider.sharedMaterial))
+            .ReadOnly(nameof(Collider.attachedRigidbody));
 
     [ScriptClass]
-    static LuaClass BoxColliderClass() => LuaClass.For<BoxCollider>("BoxCollider").Fields("center", "size");
+    static LuaClass BoxColliderClass() => LuaClass.For<BoxCollider>("BoxCollider").Fields(nameof(BoxCollider.center), nameof(BoxCollider.size));
 
     [ScriptClass]
-    static LuaClass SphereColliderClass() => LuaClass.For<SphereCollider>("SphereCollider").Fields("center", "radius");
+    static LuaClass SphereColliderClass() => LuaClass.For<SphereCollider>("SphereCollider").Fields(nameof(SphereCollider.center), nameof(SphereCollider.radius));
 
     [ScriptClass]
-    static LuaClass CapsuleColliderClass() => LuaClass.For<CapsuleCollider>("CapsuleCollider").Fields("center", "radius", "height", "direction");
+    static LuaClass CapsuleColliderClass() => LuaClass.For<CapsuleCollider>("CapsuleCollider").Fields(nameof(CapsuleCollider.center), nameof(CapsuleCollider.radius), nameof(CapsuleCollider.height), nameof(CapsuleCollider.direction));
 
     [ScriptClass]
     static LuaClass PhysicMaterialClass() =>
         LuaClass.For<PhysicMaterial>("PhysicMaterial")
             .ScriptCreatable()
-            .Fields("dynamicFriction", "staticFriction", "bounciness", "frictionCombine", "bounceCombine");
+            .Fields(nameof(PhysicMaterial.dynamicFriction), nameof(PhysicMaterial.staticFriction), nameof(PhysicMaterial.bounciness), nameof(PhysicMaterial.frictionCombine), nameof(PhysicMaterial.bounceCombine));
 
     [ScriptClass]
     static LuaClass CollisionClass() =>
         LuaClass.For<Collision>("Collision")
-            .Methods("GetContact")
-            .ReadOnly("collider", "rigidbody", "transform", "sceneObject", "contactCount", "relativeVelocity", "impulse");
+            .Methods(nameof(Collision.GetContact))
+            .ReadOnly(nameof(Collision.collider), nameof(Collision.rigidbody), nameof(Collision.transform), nameof(Collision.sceneObject), nameof(Collision.contactCount), nameof(Collision.relativeVelocity), nameof(Collision.impulse));
 
     [ScriptClass]
     static LuaClass ContactPointClass() =>
-        LuaClass.For<ContactPoint>("ContactPoint").ReadOnly("point", "normal", "thisCollider", "otherCollider", "separation");
+        LuaClass.For<ContactPoint>("ContactPoint").ReadOnly(nameof(ContactPoint.point), nameof(ContactPoint.normal), nameof(ContactPoint.thisCollider), nameof(ContactPoint.otherCollider), nameof(ContactPoint.separation));
 
     [ScriptClass]
     static LuaClass ForceModeClass() => LuaClass.Enum<ForceMode>("ForceMode");

@@ -7,6 +7,6 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass PostFileMangerClass() =>
         LuaClass.For<global::Hall.Frame.platform.PostFileManger>("PostFileManger")
-            .Methods("GetTexFromBase64String")
-            .ReadOnly("Instance");
+            .Methods(nameof(global::Hall.Frame.platform.PostFileManger.GetTexFromBase64String))
+            .ReadOnly(nameof(global::Hall.Frame.platform.PostFileManger.Instance));
 }

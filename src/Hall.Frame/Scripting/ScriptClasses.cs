@@ -16,7 +16,7 @@ namespace Hall.Frame.Scripting;
 //                 .Methods("SendCMD", "ConnectServer")    // every public overload of each name, static or instance
 //                 .Fields("mHeartCheckTime")              // fields/properties, writable where C# allows it
 //                 .ReadOnly("Connected")                  // readable only; writes raise "... is read-only"
-//                 .AllowMissing();                        // while the class is being written: absent names are
+//                 ;                        // while the class is being written: absent names are
 //     }                                                   // skipped (listed in docs/lua-api.md) instead of failing
 //
 // A static class uses LuaClass.ForStatic(typeof(X), "Name"); an enumeration LuaClass.Enum<E>("Name").

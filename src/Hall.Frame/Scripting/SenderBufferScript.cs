@@ -8,6 +8,5 @@ static partial class ScriptClasses
     static LuaClass SenderBufferClass() =>
         LuaClass.For<global::Hall.Frame.network.SenderBuffer>("SenderBuffer")
             .ScriptCreatable()
-            .Fields("mainID", "assistantID", "byteBuffer", "cbServiceKind")
-            .AllowMissing();
+            .Fields(nameof(global::Hall.Frame.network.SenderBuffer.mainID), nameof(global::Hall.Frame.network.SenderBuffer.assistantID), nameof(global::Hall.Frame.network.SenderBuffer.byteBuffer), nameof(global::Hall.Frame.network.SenderBuffer.cbServiceKind));
 }

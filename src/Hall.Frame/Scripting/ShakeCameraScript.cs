@@ -8,13 +8,13 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass ShakeCameraClass() =>
         LuaClass.For<global::Hall.Frame.effects.ShakeCamera>("ShakeCamera")
-            .Methods("Reset", "BindCamera", "SetShake", "SetShakeCamera")
-            .Fields("cam", "isshakeCamera");
+            .Methods(nameof(global::Hall.Frame.effects.ShakeCamera.Reset), nameof(global::Hall.Frame.effects.ShakeCamera.BindCamera), nameof(global::Hall.Frame.effects.ShakeCamera.SetShake), nameof(global::Hall.Frame.effects.ShakeCamera.SetShakeCamera))
+            .Fields(nameof(global::Hall.Frame.effects.ShakeCamera.cam), nameof(global::Hall.Frame.effects.ShakeCamera.isshakeCamera));
 
     // The camera a shake is bound to: scripts find it with Camera.main or GetComponent(typeof(Camera)).
     [ScriptClass]
     static LuaClass CameraClass() =>
         LuaClass.For<Camera>("Camera")
-            .Fields("depth")
-            .ReadOnly("main");
+            .Fields(nameof(Camera.depth))
+            .ReadOnly(nameof(Camera.main));
 }

@@ -7,6 +7,6 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass TouchLuaListenerClass() =>
         LuaClass.For<global::LuaFramework.TouchLuaListener>("TouchLuaListener")
-            .Methods("SetLuaTable", "CallLuaTableMethod")
-            .Fields("LuaScriptName");
+            .Methods(nameof(global::LuaFramework.TouchLuaListener.SetLuaTable), nameof(global::LuaFramework.TouchLuaListener.CallLuaTableMethod))
+            .Fields(nameof(global::LuaFramework.TouchLuaListener.LuaScriptName));
 }

@@ -8,5 +8,5 @@ static partial class ScriptClasses
     static LuaClass TweenBrigeClass() =>
         LuaClass.For<global::Hall.Frame.effects.TweenBrige>("TweenBrige")
             .ScriptCreatable()
-            .Methods("GetInstance", "moveLocal", "scale", "rotateLocal", "alpha", "value", "cancel");
+            .Methods(nameof(global::Hall.Frame.effects.TweenBrige.GetInstance), nameof(global::Hall.Frame.effects.TweenBrige.moveLocal), nameof(global::Hall.Frame.effects.TweenBrige.scale), nameof(global::Hall.Frame.effects.TweenBrige.rotateLocal), nameof(global::Hall.Frame.effects.TweenBrige.alpha), nameof(global::Hall.Frame.effects.TweenBrige.value), nameof(global::Hall.Frame.effects.TweenBrige.cancel));
 }

@@ -8,5 +8,5 @@ static partial class ScriptClasses
     static LuaClass UIEventClass() =>
         LuaClass.ForStatic(typeof(global::LuaFramework.UIEvent), "UIEvent")
             .ScriptCreatable()
-            .Methods("AddUIToggleValueChange", "AddUISliderOnValueChange", "AddUIInputOnValueChange", "AddUIInputOnSubmit");
+            .Methods(nameof(global::LuaFramework.UIEvent.AddUIToggleValueChange), nameof(global::LuaFramework.UIEvent.AddUISliderOnValueChange), nameof(global::LuaFramework.UIEvent.AddUIInputOnValueChange), nameof(global::LuaFramework.UIEvent.AddUIInputOnSubmit));
 }

@@ -7,6 +7,6 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass UVTextureMoveClass() =>
         LuaClass.For<global::Hall.Frame.effects.UVTextureMove>("UVTextureMove")
-            .Methods("SetOffsetTime", "GetOffsetTime")
-            .Fields("uiTexture", "speedX", "speedY");
+            .Methods(nameof(global::Hall.Frame.effects.UVTextureMove.SetOffsetTime), nameof(global::Hall.Frame.effects.UVTextureMove.GetOffsetTime))
+            .Fields(nameof(global::Hall.Frame.effects.UVTextureMove.uiTexture), nameof(global::Hall.Frame.effects.UVTextureMove.speedX), nameof(global::Hall.Frame.effects.UVTextureMove.speedY));
 }

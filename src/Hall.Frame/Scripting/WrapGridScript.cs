@@ -7,5 +7,5 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass WrapGridClass() =>
         LuaClass.For<global::Hall.Frame.effects.WrapGrid>("LuaFramework.WrapGrid")
-            .Methods("InitGrid");
+            .Methods(nameof(global::Hall.Frame.effects.WrapGrid.InitGrid));
 }

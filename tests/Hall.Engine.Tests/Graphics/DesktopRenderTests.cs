@@ -21,6 +21,50 @@ public sealed class DesktopRenderTests : IDisposable
     }
 
     [WindowFact]
+    public void A_texture_widget_with_its_own_material_is_drawn_through_that_shader()
+    {
+        Directory.CreateDirectory(_root);
+        using var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
+        SceneDrawer.Attach(host);
+        // Swaps the texture's red and green and scales by a uniform, so only this shader can produce the result.
+        var swap = Shader.Register(new Shader("Test/SwapRedGreen", null, """
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D texture0;
+            uniform float _Gain;
+            out vec4 finalColor;
+            void main() { vec4 c = texture(texture0, fragTexCoord); finalColor = vec4(c.g * _Gain, c.r * _Gain, c.b, 1.0); }
+            """));
+        var red = new Texture2D(4, 4);
+        red.SetPixels32(Enumerable.Repeat(new Color32(255, 0, 0, 255), 16).ToArray());
+        red.Apply();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.IsUICamera = true;
+        cam.backgroundColor = Color.black;
+        var target = new RenderTexture(64, 32);
+        cam.targetTexture = target;
+        TextureWidget Picture(string name, float x)
+        {
+            var w = new SceneObject(name).AddComponent<TextureWidget>();
+            w.Pivot = Vector2.Zero;
+            w.Transform.LocalPosition = new Vector3(x, 0, 0);
+            w.Size = new Vector2(32, 32);
+            w.Texture = red;
+            return w;
+        }
+        Picture("plain", 0);
+        var shaded = Picture("shaded", 32);
+        shaded.material = new Material(swap);
+        shaded.material.SetFloat("_Gain", 0.5f);
+        host.Step(1f / 60);
+
+        var px = RenderContext.Renderer.ReadPixels(target, new Rect(0, 0, 64, 32));
+        Assert.True(px[16 * 64 + 16].IsNear(new Color32(255, 0, 0, 255), 2), px[16 * 64 + 16].ToString());
+        Assert.True(px[16 * 64 + 48].IsNear(new Color32(0, 128, 0, 255), 3), px[16 * 64 + 48].ToString());
+    }
+
+    [WindowFact]
     public void The_lowest_quality_level_samples_textures_by_the_nearest_pixel()
     {
         Directory.CreateDirectory(_root);

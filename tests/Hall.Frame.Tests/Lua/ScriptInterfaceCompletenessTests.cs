@@ -81,4 +81,18 @@ public sealed class ScriptInterfaceCompletenessTests : IDisposable
         // scripts read it through the call only; the field itself stays out of their reach
         Assert.Equal(["dev-udid-7", false], Run("return User:GetEditorUdid(), (pcall(function() return User.editorUdid end))"));
     }
+
+    [Fact]
+    public void A_script_gives_a_texture_widget_a_shader_by_name()
+    {
+        var picture = new SceneObject("picture").AddComponent<Hall.Engine.Widgets.TextureWidget>();
+        _t.Manager.lua!["Picture"] = picture;
+        Run("""
+            LuaFramework.Util.SetShaderForUITexture(Picture, "no such shader")
+            """);
+        Assert.Null(picture.material);
+        Assert.Contains(_t.Logs, l => l.Message == "SetShaderForUITexture: no shader named no such shader");
+        Run("""LuaFramework.Util.SetShaderForUITexture(Picture, "Unlit/Texture")""");
+        Assert.Equal("Unlit/Texture", picture.material?.shader.name);
+    }
 }

@@ -22,7 +22,7 @@ public sealed class ScriptInterfaceTests : IDisposable
     }
 
     // Listed members the frame does not have yet; anything else listed must exist and be reachable.
-    static readonly HashSet<string> NotYetBuilt = ["LuaFramework.Util.SetShaderForUITexture"];
+    static readonly HashSet<string> NotYetBuilt = [];
 
     [Fact]
     public void Every_listed_class_and_member_exists_and_is_reachable_from_lua_under_its_name()

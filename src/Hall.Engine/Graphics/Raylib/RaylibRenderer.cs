@@ -72,6 +72,11 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
 
     public void DrawQuad(in QuadDraw q)
     {
+        if (q.Material != null)
+        {
+            DrawShadedQuad(q);
+            return;
+        }
         var uv = q.Uv;
         Color32 c = q.Color;
         var tint = new Raylib_cs.Color(c.r, c.g, c.b, c.a);
@@ -140,6 +145,16 @@ public sealed unsafe class RaylibRenderer : IGraphicsRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // A quad through its material's shader: a batch of its own, so the program applies to it alone.
+    private void DrawShadedQuad(in QuadDraw q)
+    {
+        Rlgl.DrawRenderBatchActive();
+        bool custom = _shaders.Begin(q.Material!, this);
+        DrawQuad(q with { Material = null });
+        Rlgl.DrawRenderBatchActive();
+        if (custom) RL.EndShaderMode();
     }
 
     public void DrawMesh(Mesh mesh, Material material, Matrix4x4 model, Matrix4x4 viewProjection, string? tag)

@@ -7,4 +7,4 @@ public enum DrawKind { Clear, Quad, Glyphs, Triangles, Mesh }
 /// A value, so a frame's record is a list that keeps its room from frame to frame and allocates nothing per draw.
 /// </summary>
 public readonly record struct DrawCall(DrawKind Kind, string? Tag, Texture? Texture, Rect Bounds, Color Color, Rect? Clip,
-    RenderTexture? Target, int GlyphCount = 0, int RenderQueue = 0);
+    RenderTexture? Target, int GlyphCount = 0, int RenderQueue = 0, Material? Material = null);

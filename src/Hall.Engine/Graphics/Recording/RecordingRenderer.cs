@@ -59,7 +59,7 @@ public sealed class RecordingRenderer : IGraphicsRenderer
     public void DrawQuad(in QuadDraw quad)
     {
         var bounds = quad.Bounds;
-        _calls.Add(new DrawCall(DrawKind.Quad, quad.Tag, quad.Texture, bounds, quad.Color, _clip, _target));
+        _calls.Add(new DrawCall(DrawKind.Quad, quad.Tag, quad.Texture, bounds, quad.Color, _clip, _target, Material: quad.Material));
         var (canvas, w, h) = Canvas();
         if (canvas == null) return;
         var area = Visible(bounds, w, h);

@@ -145,6 +145,19 @@ public partial class Util
         return matIndex >= 0 && matIndex < materials.Length ? materials[matIndex] : null;
     }
 
+    /// <summary>Gives the texture widget its own material with the shader of that name (a texture widget keeps
+    /// drawing plainly, with a warning, when no shader has the name).</summary>
+    public static void SetShaderForUITexture(TextureWidget tex, string name)
+    {
+        if (!EngineObject.IsAliveObj(tex)) return;
+        if (Shader.Find(name) is not { } shader)
+        {
+            Debug.LogWarning("SetShaderForUITexture: no shader named " + name);
+            return;
+        }
+        tex.material = new Material(shader);
+    }
+
     /// <summary>The screen position of the first touch, or else of the mouse.</summary>
     private static Vector2 PointerPosition() =>
         Input.touchCount > 0 ? Input.GetTouch(0).position : new Vector2(Input.mousePosition.X, Input.mousePosition.Y);

@@ -19,10 +19,13 @@ command -v lua5.4 >/dev/null 2>&1 || need+=(lua5.4)
 [ -n "$(find /usr/lib -path '*lua/5.4/socket/core.so' 2>/dev/null | head -1)" ] || need+=(lua-socket)
 command -v luajit >/dev/null 2>&1 || need+=(luajit)
 command -v protoc >/dev/null 2>&1 || need+=(protobuf-compiler)
+# The update tests and the per-file rate script run nginx (own config and prefix, loopback only) and curl.
+[ -x /usr/sbin/nginx ] || need+=(nginx-light)
+command -v curl >/dev/null 2>&1 || need+=(curl)
 if [ ${#need[@]} -gt 0 ]; then
   echo "installing: ${need[*]}"
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO=sudo
   $SUDO apt-get -o DPkg::Lock::Timeout=600 update -qq
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+  $SUDO env DEBIAN_FRONTEND=noninteractive RUNLEVEL=1 apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "${need[@]}" >/dev/null
 fi
 command -v dotnet >/dev/null 2>&1 || { echo "the .NET 10 SDK is required (dotnet on PATH)" >&2; exit 1; }

@@ -5,14 +5,19 @@ using LuaFramework;
 namespace Hall.Benchmarks;
 
 /// <summary>
-/// Unpacking a hall-sized package (about 2,000 files, 150 MB) with the client's unpacker against the runtime's own
-/// ZipFile.ExtractToDirectory on the same archive. Goal: at least 0.8 of the runtime's speed.
+/// Unpacking a hall-sized package (2,000 files, 150 MB; and 100 to 10,000 files of the same mix for the scaling)
+/// with the client's unpacker, on the job's one thread and on 8, against the runtime's own
+/// ZipFile.ExtractToDirectory on the same archive. Goals: one thread at least 0.8 of the runtime's speed, 8 threads
+/// at least twice it.
 /// </summary>
 [MemoryDiagnoser]
 public class ResourceUnzipBenchmarks
 {
-    const int FileCount = 2000;
-    const long TotalBytes = 150L * 1024 * 1024;
+    [Params(100, 2000, 10000)]
+    public int FileCount;
+
+    const long BytesPerFile = 150L * 1024 * 1024 / 2000;
+    long TotalBytes => BytesPerFile * FileCount;
     const string Script = "local x = function(a, b) return a + b end\n";
     string _root = "";
     string _zip = "";
@@ -54,4 +59,7 @@ public class ResourceUnzipBenchmarks
 
     [Benchmark]
     public bool ZipUtilUnzipFile() => ZipUtil.UnzipFile(_zip, _target);
+
+    [Benchmark]
+    public bool ZipUtilUnzipFile8Threads() => ZipUtil.UnzipFile(_zip, _target, new UnzipOptions(Threads: 8));
 }

@@ -78,7 +78,8 @@ public sealed class DemoOperator : IAsyncDisposable
         }
     }
 
-    static void CopyTree(string from, string to)
+    /// <summary>Copies a folder tree file by file.</summary>
+    public static void CopyTree(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {

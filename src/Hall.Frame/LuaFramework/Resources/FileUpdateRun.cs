@@ -9,7 +9,7 @@ public sealed record FetchItem(string Address, string Target, int Size, string D
 /// <summary>
 /// Fetches the files of a per-file update off the main thread, so the rate does not depend on the frame rate:
 /// strictly one after another, or with up to <c>parallel</c> requests in flight. Each file is checked against its
-/// manifest digest, written to a temporary file and moved into place, and only then announced on the main thread,
+/// manifest digest, written, and only then announced on the main thread,
 /// always in list order (a file that arrives early waits for the ones before it). The run ends at the first
 /// failure in list order, after announcing every file before it, exactly as the one-by-one run would; files
 /// fetched before stay.
@@ -72,25 +72,51 @@ public sealed class FileUpdateRun
             return;
         }
         var cancel = _cancel.Token;
+        // One request at a time; the file fetched last is written while the next one is on its way, and each file
+        // is announced once it is on disk, so the order of fetches and of events is the plain one.
+        Task written = Task.CompletedTask;
+        FetchItem? writing = null;
         try
         {
             foreach (var item in _items)
             {
                 if (cancel.IsCancellationRequested)
                     return;
-                string? error = await FetchOneAsync(item, cancel).ConfigureAwait(false);
+                var (bytes, error) = await FetchCheckedAsync(item, cancel).ConfigureAwait(false);
+                if (!await AnnounceWrittenAsync(written, writing).ConfigureAwait(false))
+                    return;
                 if (error != null)
                 {
                     Finish(error, item.Address);
                     return;
                 }
-                MainThread.Post(() => Announce(item));
+                written = Task.Run(() => WriteFetched(item.Target, bytes!), CancellationToken.None);
+                writing = item;
             }
-            Finish(null, null);
+            if (await AnnounceWrittenAsync(written, writing).ConfigureAwait(false))
+                Finish(null, null);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
         }
+    }
+
+    // Waits for the write in progress and announces its file; false (the run finished with the write's failure) when it failed.
+    async Task<bool> AnnounceWrittenAsync(Task written, FetchItem? item)
+    {
+        if (item == null)
+            return true;
+        try
+        {
+            await written.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Finish(e.Message, item.Address);
+            return false;
+        }
+        MainThread.Post(() => Announce(item));
+        return true;
     }
 
     // Workers take the next file in list order; the announcer walks the list in order and waits for each file.
@@ -143,17 +169,33 @@ public sealed class FileUpdateRun
     /// <summary>Fetches, checks and writes one file; the failure's text, or null.</summary>
     static async Task<string?> FetchOneAsync(FetchItem item, CancellationToken cancel)
     {
+        var (bytes, error) = await FetchCheckedAsync(item, cancel).ConfigureAwait(false);
+        if (error != null)
+            return error;
+        try
+        {
+            WriteFetched(item.Target, bytes!);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Fetches one file and checks it against its manifest digest: its bytes, or the failure's text.</summary>
+    static async Task<(byte[]? Bytes, string? Error)> FetchCheckedAsync(FetchItem item, CancellationToken cancel)
+    {
         try
         {
             var fetched = await ResourceFetcher.GetAsync(item.Address, cancel).ConfigureAwait(false);
             if (fetched.Error != null)
-                return fetched.Error;
+                return (null, fetched.Error);
             byte[] bytes = fetched.Bytes!;
             string digest = ResourceDigest.Md5Hex(bytes);
             if (!ResourceDigest.Same(digest, item.Digest))
-                return "MD5 mismatch: manifest " + item.Digest + ", received " + digest + " (" + bytes.Length + " bytes)";
-            WriteWhole(item.Target, bytes);
-            return null;
+                return (null, "MD5 mismatch: manifest " + item.Digest + ", received " + digest + " (" + bytes.Length + " bytes)");
+            return (bytes, null);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -161,7 +203,25 @@ public sealed class FileUpdateRun
         }
         catch (Exception e)
         {
-            return e.Message;
+            return (null, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Writes a checked file straight under its name. A run cut mid-write leaves the package's journal behind, so
+    /// the next start checks every file and a short one is fetched again; a write that fails here removes its file.
+    /// </summary>
+    static void WriteFetched(string target, byte[] bytes)
+    {
+        try
+        {
+            using var file = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+            file.Write(bytes);
+        }
+        catch
+        {
+            try { File.Delete(target); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
         }
     }
 

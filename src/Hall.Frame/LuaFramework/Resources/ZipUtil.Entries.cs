@@ -13,11 +13,12 @@ public static partial class ZipUtil
     const uint LocalHeaderSignature = 0x04034b50;
     const int LocalHeaderSize = 30;
 
-    /// <param name="check">Set when the caller must check size and CRC (the library checks its own streams).</param>
+    /// <param name="check">Set when the caller must check size and CRC (all but protected entries).</param>
     static Stream OpenEntry(ZipFile zip, FileStream raw, ZipEntry entry, out bool check)
     {
-        check = entry.CompressionMethod == CompressionMethod.Deflated && !entry.IsCrypted && entry.CompressedSize >= 0 && entry.Size >= 0;
-        if (!check)
+        // Every plain entry is checked here, stored ones too: the library's own reader does not check their CRC.
+        check = !entry.IsCrypted && entry.CompressedSize >= 0 && entry.Size >= 0;
+        if (!check || entry.CompressionMethod != CompressionMethod.Deflated)
             return zip.GetInputStream(entry);
         long dataStart = EntryDataStart(raw, entry);
         return new DeflateStream(new EntrySlice(raw, dataStart, entry.CompressedSize), CompressionMode.Decompress);

@@ -87,11 +87,11 @@ public static partial class ZipUtil
 
         public Stream Open(ZipFile shared, ZipEntry entry, out bool check)
         {
-            check = entry.CompressionMethod == CompressionMethod.Deflated && !entry.IsCrypted && entry.CompressedSize >= 0 && entry.Size >= 0;
-            if (check)
+            if (entry.CompressionMethod == CompressionMethod.Deflated)
                 return OpenEntry(shared, _raw, entry, out check);
+            // Stored and protected entries come from this thread's own copy of the library's reader.
             _library ??= new ZipFile(File.OpenRead(path), leaveOpen: false, StringCodec.FromEncoding(Utf8));
-            return _library.GetInputStream(_library[(int)entry.ZipFileIndex]);
+            return OpenEntry(_library, _raw, _library[(int)entry.ZipFileIndex], out check);
         }
 
         public void Dispose()

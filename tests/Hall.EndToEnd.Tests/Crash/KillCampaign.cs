@@ -72,18 +72,27 @@ public sealed class KillCampaign : IAsyncDisposable
             AddWindow(firstInstall, KillPhase.Download, times, 0, 1);
             AddWindow(firstInstall, KillPhase.Unpack, times, 1, 2);
             AddWindow(firstInstall, KillPhase.Fetch, times, 3, 4);
-            AddWindow(firstInstall, KillPhase.Save, times, 4, 5);
+            // The save lasts milliseconds, less than a kill takes to follow its log line: it is aimed from the
+            // start of the fetch instead, at the calibrated offset of its end give or take a few milliseconds.
+            AddWindow(firstInstall, KillPhase.Save, times, 4, 5, anchor: 3, lead: 0.015);
         }
     }
 
-    void AddWindow(bool first, KillPhase phase, Dictionary<string, double> times, int from, int to)
+    // A window from one mark to another, aimed at as a delay after the anchor mark (the window's own start unless
+    // given), opened <paramref name="lead"/> seconds early.
+    void AddWindow(bool first, KillPhase phase, Dictionary<string, double> times, int from, int to, int anchor = -1, double lead = 0)
     {
-        if (times.TryGetValue(Marks[from], out double a) && times.TryGetValue(Marks[to], out double b) && b >= a)
+        anchor = anchor < 0 ? from : anchor;
+        if (times.TryGetValue(Marks[from], out double a) && times.TryGetValue(Marks[to], out double b) && b >= a
+            && times.TryGetValue(Marks[anchor], out double origin))
         {
-            _windows[(first, phase)] = (a, Math.Max(b, a + 0.002));
-            _startMarks[(first, phase)] = Marks[from];
+            _windows[(first, phase)] = (Math.Max(origin, a - lead), Math.Max(b, a + 0.002));
+            _startMarks[(first, phase)] = Marks[anchor];
+            _anchors[(first, phase)] = origin;
         }
     }
+
+    readonly Dictionary<(bool First, KillPhase Phase), double> _anchors = [];
 
     readonly Dictionary<(bool First, KillPhase Phase), string> _startMarks = [];
 
@@ -98,7 +107,7 @@ public sealed class KillCampaign : IAsyncDisposable
         var phases = _windows.Keys.Where(k => k.First == firstInstall).Select(k => k.Phase).ToArray();
         var phase = phases[_random.Next(phases.Length)];
         var (from, to) = _windows[(firstInstall, phase)];
-        double delay = _random.NextDouble() * (to - from);
+        double delay = from - _anchors[(firstInstall, phase)] + _random.NextDouble() * (to - from);
         string dir = FreshDevice(firstInstall, "run" + number);
 
         string last = KillAt(dir, _startMarks[(firstInstall, phase)], delay);

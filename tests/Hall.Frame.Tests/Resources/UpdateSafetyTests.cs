@@ -227,4 +227,37 @@ public sealed class UpdateSafetyTests
         w.RunUntilSeen(UpdateComplete);
         Assert.Equal("evil", File.ReadAllText(w.Local(Files[0])));
     }
+
+    [Fact]
+    public async Task With_a_key_a_game_digest_without_a_valid_signature_is_refused_and_a_signed_game_installs()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        await using var w = await ResourceWorld.CreateAsync(world =>
+        {
+            world.Content("hall/lua/Main.lua", "function Main() end");
+            world.Content("games/1001/lua/game.lua", "print('game')");
+        });
+        new ResourcePacker(new PackOptions { ContentRoot = w.Op.Content, OutputRoot = w.Op.Published, SigningKey = key }).PackAll();
+        using var settings = new UpdateSettingsScope(s => s.ManifestPublicKey = key.ExportSubjectPublicKeyInfoPem());
+        using var log = new StartupLog();
+
+        File.WriteAllText(w.Published("Zips/Game_1001.txt.sig"), "AAAA");
+        w.StartApp();
+        w.Game.AddGameVersionList("1001", PublishedTree.Version(w.Op.Published, 1001));
+        w.Game.OnUpdateGameAction(1001);
+        w.RunUntilSeen(DownloadFail, 1001);
+        Assert.DoesNotContain("Zips/Game_1001.zip", w.Requests);
+        Assert.Single(log.Lines, l => l.Message.StartsWith("资源签名校验失败 bad signature url " + w.Op.WebUrl + "Zips/Game_1001.txt",
+            StringComparison.Ordinal));
+
+        // Signed again by the packer (a stale signature is replaced), the same request installs the game.
+        new ResourcePacker(new PackOptions { ContentRoot = w.Op.Content, OutputRoot = w.Op.Published, SigningKey = key }).PackAll();
+        w.Game.OnUpdateGameAction(1001);
+        w.RunUntilSeen(ExtractComplete, 1001);
+        w.StartApp();
+        w.Game.AddGameVersionList("1001", PublishedTree.Version(w.Op.Published, 1001));
+        w.Game.OnUpdateGameAction(1001);
+        w.RunUntilSeen(UpdateComplete, 1001);
+        Assert.Equal("print('game')", File.ReadAllText(w.Local("Game_1001/lua/game.lua")));
+    }
 }

@@ -124,12 +124,11 @@ public partial class GameManager
         Dispatch(ResourceEvents.UpdateComplete, resID);
     }
 
-    // The files are in place: flush them, store the manifest and version, drop what the manifest no longer lists
-    // (when asked), then the journal and any temporary file a cut run left.
+    // The files are in place: store the manifest and version, drop what the manifest no longer lists (when asked),
+    // then flush and end the journal and sweep any temporary file a cut run left.
     void CommitUpdate(int resID, string serverFiles, int server, bool removeOrphans)
     {
-        if (PackageJournal.IsPending(_dataPath, resID))
-            DiskFlush.FlushFileSystemOf(_dataPath);
+        // The journal's end flushes the files and the new manifest together; until then a cut run is checked again.
         SaveLocalFiles(resID, serverFiles);
         SaveLocalResVersion(resID, server);
         if (removeOrphans)

@@ -86,6 +86,8 @@ public sealed class HallRoadTests : RoadTestBase
         head.Fill(new Color(0.9f, 0.3f, 0.1f));
         string picked = Path.Combine(_device.Root, "picked head.png");
         File.WriteAllBytes(picked, head.EncodeToPNG());
+        // As the platform's picker does: the picked file is the one outside the app's folders the scripts may read.
+        LuaManager.Instance!.lua!.Files.AddReadOnlyFile(picked);
         Util.CallMethod("HallManager", "LoadUserCustomizeHead", picked);
         Assert.Equal(24, HallDevice.Get<TextureWidget>(HallRoad.Hall + "/UserInfo/Avatar").Texture!.width);
 
@@ -104,6 +106,7 @@ public sealed class HallRoadTests : RoadTestBase
         // The frame hands a log file to the hall, which uploads it to the operator.
         string log = Path.Combine(_device.Root, "2026-12-23 05-40-00.log");
         File.WriteAllText(log, "played three rounds\n");
+        LuaManager.Instance!.lua!.Files.AddReadOnlyFile(log);   // outside the log folder, which scripts may read
         Util.CallMethod("HallManager", "UploadLogFile", log);
         _device.RunUntil(() => _device.Logged("[hall] log uploaded as "), "the log upload answered");
         Assert.Equal("played three rounds\n", File.ReadAllText(Assert.Single(Directory.GetFiles(_op.UploadFolder))));

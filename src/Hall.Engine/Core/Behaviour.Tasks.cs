@@ -32,7 +32,8 @@ public abstract partial class Behaviour
         if (EngineHost.TryGetCurrent() is { } host) host.Tasks.StopAll(this);
     }
 
-    /// <summary>Calls the method named <paramref name="method"/> after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>Calls the public method named <paramref name="method"/> after <paramref name="delay"/> seconds of game
+    /// time (the reach of <see cref="SceneObject.SendMessage"/>: no private method, no lifecycle moment).</summary>
     public void Invoke(string method, float delay) => InvokeRepeating(method, delay, 0);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds of game time.</summary>
@@ -41,13 +42,20 @@ public abstract partial class Behaviour
         ArgumentNullException.ThrowIfNull(method);
         MainThread.EnsureMainThread();
         if (!IsAlive) return;
-        if (MessageCache.Lookup(GetType(), method).All(m => m.GetParameters().Length != 0))
+        if (float.IsNaN(delay) || float.IsNaN(rate)) throw new ArgumentException("delay and rate must be numbers");
+        // A period too short to advance game time would repeat forever within one frame.
+        if (rate != 0 && !(rate >= MinimumRepeatRate))
+            throw new ArgumentOutOfRangeException(nameof(rate), $"repeat rate must be 0 or at least {MinimumRepeatRate} s");
+        if (MessageCache.Lookup(GetType(), method, MessageReach.Public).All(m => m.GetParameters().Length != 0))
         {
-            Debug.LogError($"{GetType().Name} has no method \"{method}\" without arguments to invoke");
+            Debug.LogError($"{GetType().Name} has no public method \"{method}\" without arguments to invoke");
             return;
         }
         EngineHost.Current.DelayedCalls.Add(this, method, delay, rate);
     }
+
+    /// <summary>The shortest period of a repeating call.</summary>
+    public const float MinimumRepeatRate = 0.001f;
 
     public void CancelInvoke()
     {

@@ -96,15 +96,21 @@ public sealed partial class SceneObject : EngineObject
             Behaviour.Guard(visible ? b.OnBecameVisible : b.OnBecameInvisible);
     }
 
-    /// <summary>Calls the method named <paramref name="method"/> on every behaviour of this object that has one
-    /// (public or private, no argument or one). No receiver is not an error.</summary>
-    public void SendMessage(string method, object? arg = null)
+    /// <summary>Calls the public method named <paramref name="method"/> (no argument or one) on every behaviour of
+    /// this object that has one. Scripts call this, so it never reaches private methods, lifecycle moments or the
+    /// engine's own members. No receiver is not an error.</summary>
+    public void SendMessage(string method, object? arg = null) => Send(method, arg, MessageReach.Public);
+
+    /// <summary>The engine's own messages (widget events): private receivers too.</summary>
+    internal void SendEngineMessage(string method, object? arg = null) => Send(method, arg, MessageReach.Engine);
+
+    private void Send(string method, object? arg, MessageReach reach)
     {
         ArgumentNullException.ThrowIfNull(method);
         MainThread.EnsureMainThread();
         if (!IsAlive) return;
         foreach (var b in BehavioursSnapshot())
-            if (b.IsAlive) MessageCache.Invoke(b, method, arg);
+            if (b.IsAlive) MessageCache.Invoke(b, method, arg, reach);
     }
 
     internal Behaviour[] BehavioursSnapshot()

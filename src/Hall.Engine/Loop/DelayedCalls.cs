@@ -44,7 +44,7 @@ internal sealed class DelayedCalls
                 }
                 if (e.Rate > 0) e.Due += e.Rate;
                 else e.Cancelled = true;
-                MessageCache.InvokeWithoutArgument(e.Target, e.Method);
+                MessageCache.InvokeWithoutArgument(e.Target, e.Method, MessageReach.Public);
             }
         }
         _entries.RemoveAll(static e => e.Cancelled);

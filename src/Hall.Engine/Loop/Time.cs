@@ -23,11 +23,32 @@ public static class Time
     /// <summary>Frames completed since the host started.</summary>
     public static int frameCount { get; internal set; }
 
-    /// <summary>Length of one physics step in game seconds.</summary>
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    private static float _fixedDeltaTime = 0.02f, _maximumDeltaTime = 1f / 3f;
+
+    /// <summary>Shortest and longest physics step: a shorter one would make the loop step physics without end.</summary>
+    public const float MinFixedDeltaTime = 0.001f, MaxFixedDeltaTime = 10f;
+
+    /// <summary>The fastest game time may run.</summary>
+    public const float MaxTimeScale = 100f;
+
+    /// <summary>Length of one physics step in game seconds, between <see cref="MinFixedDeltaTime"/> and
+    /// <see cref="MaxFixedDeltaTime"/>.</summary>
+    public static float fixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = InRange(value, MinFixedDeltaTime, MaxFixedDeltaTime, nameof(fixedDeltaTime));
+    }
 
     /// <summary>The longest frame the loop accounts for (caps the number of physics steps per frame).</summary>
-    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static float maximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = InRange(value, MinFixedDeltaTime, MaxFixedDeltaTime, nameof(maximumDeltaTime));
+    }
+
+    private static float InRange(float value, float min, float max, string name) =>
+        value >= min && value <= max ? value
+            : throw new ArgumentOutOfRangeException(name, value, $"{name} must lie between {min} and {max}");
 
     /// <summary>True while FixedUpdate runs.</summary>
     public static bool inFixedTimeStep { get; internal set; }
@@ -39,15 +60,16 @@ public static class Time
     public static float timeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 ? throw new ArgumentOutOfRangeException(nameof(value), "time scale must be >= 0") : value;
+        set => _timeScale = value >= 0 && value <= MaxTimeScale ? value
+            : throw new ArgumentOutOfRangeException(nameof(timeScale), value, $"time scale must lie between 0 and {MaxTimeScale}");
     }
 
     internal static void Reset()
     {
         deltaTime = unscaledDeltaTime = time = unscaledTime = fixedTime = realtimeSinceStartup = 0;
         frameCount = 0;
-        fixedDeltaTime = 0.02f;
-        maximumDeltaTime = 1f / 3f;
+        _fixedDeltaTime = 0.02f;
+        _maximumDeltaTime = 1f / 3f;
         _timeScale = 1f;
         inFixedTimeStep = false;
     }

@@ -147,7 +147,7 @@ public sealed class WidgetInput : Behaviour
             try { call(h); }
             catch (Exception e) { Logging.Debug.LogException(e); }
         }
-        if (message != null && EngineObject.IsAliveObj(target)) target.SendMessage(message, arg);
+        if (message != null && EngineObject.IsAliveObj(target)) target.SendEngineMessage(message, arg);
     }
 
     private sealed class PointerState

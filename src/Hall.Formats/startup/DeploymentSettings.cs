@@ -31,6 +31,9 @@ public sealed class DeploymentSettings
     /// <summary>How packages are fetched, unpacked and checked (the update features beyond the plain flow).</summary>
     [JsonPropertyName("updates")] public LuaFramework.UpdateSettings Updates { get; init; } = new();
 
+    /// <summary>Time and memory budgets of the downloaded scripts.</summary>
+    [JsonPropertyName("scriptLimits")] public ScriptLimits ScriptLimits { get; init; } = new();
+
     /// <summary>The send map; entry i is what byte i becomes on the wire.</summary>
     [JsonIgnore] public byte[] SendByteMap { get; private set; } = [];
     /// <summary>The receive map, the exact inverse of <see cref="SendByteMap"/>.</summary>

@@ -78,7 +78,12 @@ public sealed class DesktopHostActivity : IHostActivity
         var path = PhotoPicker?.Invoke(compress);
         // The answer arrives later, as the phone's does: an engine message to the manager host.
         if (!string.IsNullOrEmpty(path))
-            MainThread.Post(() => SceneObject.Find("GameManager")?.SendMessage("LoadUserCustomizeHead", path));
+            MainThread.Post(() =>
+            {
+                // The picture the player picked is the one file outside the app's folders the scripts may read.
+                LuaFramework.LuaManager.Instance?.lua?.Files.AddReadOnlyFile(path);
+                SceneObject.Find("GameManager")?.SendMessage("LoadUserCustomizeHead", path);
+            });
         return null;
     }
 

@@ -19,7 +19,29 @@ public partial class SDKLoginManager
 
     public void SetCustomizeHeadIcon() => TakeAlbumPhoto(true, HeadIconPicked);
 
-    public void SetAlbumPath(string albumPath) => mAbsAlbumPath = albumPath ?? "";
+    /// <summary>Sets the folder saved pictures go to: a relative name lies in the platform's album folder; an absolute
+    /// one must lie in that folder or in the data folder (scripts choose it, so it may lead nowhere else). Empty: the
+    /// platform's folder.</summary>
+    /// <exception cref="ArgumentException">The folder lies elsewhere.</exception>
+    public void SetAlbumPath(string albumPath)
+    {
+        if (string.IsNullOrEmpty(albumPath))
+        {
+            mAbsAlbumPath = "";
+            return;
+        }
+        string album = DefaultAlbumFolder();
+        string full = Hall.Lua.State.FileRoots.RealPath(Path.GetFullPath(albumPath, album));
+        if (!Inside(full, album) && !Inside(full, Util.DataPath))
+            throw new ArgumentException("the album folder must lie in the pictures folder or the data folder: " + albumPath, nameof(albumPath));
+        mAbsAlbumPath = full;
+    }
+
+    static bool Inside(string full, string root)
+    {
+        string real = Hall.Lua.State.FileRoots.RealPath(Path.GetFullPath(root)).TrimEnd('/');
+        return full == real || SafePath.IsBelow(real, full);
+    }
 
     /// <summary>
     /// Where a picture of that name is stored (the folder is created); an empty name gives a time-stamped JPEG name.
@@ -36,10 +58,10 @@ public partial class SDKLoginManager
         return Path.Combine(folder, fileName);
     }
 
-    string AlbumFolder()
+    string AlbumFolder() => mAbsAlbumPath.Length > 0 ? mAbsAlbumPath : DefaultAlbumFolder();
+
+    string DefaultAlbumFolder()
     {
-        if (mAbsAlbumPath.Length > 0)
-            return mAbsAlbumPath;
         return Application.platform switch
         {
             RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.WindowsPlayer => Path.Combine(

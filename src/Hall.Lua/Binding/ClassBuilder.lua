@@ -17,7 +17,9 @@ return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
     setmetatable(g, { __index = base.getters })
     setmetatable(s, { __index = base.setters })
   end
-  local mt = { __name = name, methods = m, getters = g, setters = s, __gc = gc, __eq = eq, __tostring = str }
+  -- __metatable: scripts see the class name, never the tables (calling __gc by hand would free a live proxy).
+  local mt = { __name = name, methods = m, getters = g, setters = s, __gc = gc, __eq = eq, __tostring = str,
+               __metatable = name }
   mt.__index = function(self, k)
     local f = m[k]
     if f ~= nil then return f end
@@ -46,6 +48,7 @@ return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
       notMember(name, k)
     end,
     __tostring = function() return "class " .. name end,
+    __metatable = "class " .. name,
   })
   return mt
 end

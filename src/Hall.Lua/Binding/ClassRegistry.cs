@@ -199,10 +199,12 @@ public sealed class ClassRegistry
     void PushFunction(KeraLua.Lua lua, Func<LuaState, IntPtr, int> body, bool singleResult = true)
     {
         var state = _state;
-        var f = _state.KeepAlive(l =>
+        var f = _state.KeepAliveUncounted(l =>
         {
+            if (LuaState.Watched) LuaMemory.Managed++;
             try { return body(state, l); }
             catch (Exception e) { return NativeModule.Fail(l, e is LuaScriptException ls ? ls.Message : e.Message); }
+            finally { if (LuaState.Watched) LuaMemory.Managed--; }
         });
         NativeModule.PushUnpinned(lua, f, singleResult: singleResult);
     }
@@ -250,6 +252,36 @@ public sealed class ClassRegistry
             _metaByType[t] = r;
         }
         RawGetI(l, RegistryIndex, r);
+    }
+
+    /// <summary>
+    /// The Lua type of a bound member as the binder placed it ("function", "nil", ...), read past the protected
+    /// metatables. <paramref name="where"/>: "class" (the class table), "sgetters"/"ssetters" (statics), or
+    /// "methods"/"getters"/"setters" (instance members, inherited ones included).
+    /// </summary>
+    public string MemberType(string scriptName, string where, string member)
+    {
+        _state.EnsureOpen();
+        var lua = _state.Native;
+        int top = lua.GetTop();
+        try
+        {
+            if (!_byName.TryGetValue(scriptName, out var c) || !_registered.TryGetValue(c.Type, out int metaRef)) return "nil";
+            if (where == "class" || where == "sgetters" || where == "ssetters")
+            {
+                lua.PushGlobalTable();
+                foreach (string part in scriptName.Split('.')) { lua.PushString(part); lua.RawGet(-2); lua.Remove(-2); }
+                if (where != "class" && !lua.GetMetaTable(-1)) return "nil";
+            }
+            else lua.RawGetInteger(LuaRegistry.Index, metaRef);
+            if (where != "class") lua.GetField(-1, where);   // the member tables chain to the base class's
+            lua.PushString(member);
+            return lua.TypeName(where == "class" ? lua.RawGet(-2) : lua.GetTable(-2));
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
     }
 
     /// <summary>True when scripts can reach members of objects of this type.</summary>

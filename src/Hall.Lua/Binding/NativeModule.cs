@@ -60,6 +60,7 @@ public static class NativeModule
     /// and binder functions; per-object closures need their own release scheme.</summary>
     public static LuaFunction Pin(LuaFunction f)
     {
+        f = State.LuaState.Counted(f);
         lock (PinLock) Pinned.Add(f);
         return f;
     }

@@ -92,6 +92,8 @@ internal sealed unsafe class ObjectProxies
     {
         int id = IdAt(l, 1);
         if (id <= 0 || id >= _objects.Length) return 0;
+        // Once only: a second call must not free the slot again (two proxies would share it).
+        ((long*)ToUserData(l, 1))[1] = 0;
         object? o = _objects[id];
         _objects[id] = null;
         _free.Push(id);

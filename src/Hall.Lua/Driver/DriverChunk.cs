@@ -20,6 +20,8 @@ internal static class DriverChunk
             return 0;
         }));
         if (lua.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
-        return lua.Ref(LuaRegistry.Index);
+        int runRef = lua.Ref(LuaRegistry.Index);
+        state.Spare(runRef);   // past a call's time budget: a failed handler is reported, and the driver goes on
+        return runRef;
     }
 }

@@ -21,6 +21,11 @@ public sealed class LuaFrameTasks
     readonly Behaviour _host;
     readonly Dictionary<IntPtr, (int Ref, FrameTask? Task)> _running = new();
 
+    // The coroutines being resumed right now (a task may start another, which runs at once). A registry reference is
+    // the only thing that keeps such a coroutine alive (C# holds no Lua value), so a task that stops itself, or all
+    // tasks, keeps its reference until its resume returns.
+    readonly Dictionary<IntPtr, bool> _resuming = new();
+
     LuaFrameTasks(LuaState state, Behaviour host)
     {
         _state = state;
@@ -82,6 +87,11 @@ public sealed class LuaFrameTasks
 
     void Release(IntPtr co)
     {
+        if (_resuming.ContainsKey(co))
+        {
+            _resuming[co] = true;
+            return;
+        }
         if (!_running.Remove(co, out var entry) || _state.IsClosed) return;
         _state.Native.Unref(LuaRegistry.Index, entry.Ref);
     }
@@ -93,7 +103,13 @@ public sealed class LuaFrameTasks
             while (!_state.IsClosed && _running.ContainsKey(co))
             {
                 var thread = KeraLua.Lua.FromIntPtr(co);
-                var status = thread.Resume(_state.Native, 0, out int nres);
+                LuaStatus status;
+                int nres;
+                _resuming[co] = false;
+                bool stopped;
+                try { status = _state.Resume(thread, out nres); }
+                finally { _resuming.Remove(co, out stopped); }
+                if (stopped) yield break;
                 if (status == LuaStatus.OK) yield break;
                 if (status != LuaStatus.Yield)
                 {

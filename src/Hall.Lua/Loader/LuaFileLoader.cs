@@ -21,6 +21,10 @@ public class LuaFileLoader
     /// <summary>The search patterns in the order they are tried.</summary>
     public IReadOnlyList<string> SearchPaths => searchPaths;
 
+    /// <summary>When set, only scripts whose real path lies inside these folders are read; any other resolves to
+    /// an error naming it.</summary>
+    public State.FileRoots? Roots { get; set; }
+
     /// <summary>Appends a pattern unless it is already listed. Backslashes become "/".</summary>
     public void AddSearchPattern(string pattern)
     {
@@ -58,19 +62,28 @@ public class LuaFileLoader
     /// Resolves a script name to a path: empty stays empty; an absolute name is itself (".lua" appended when it
     /// does not end so); otherwise a trailing ".lua" is dropped and the first pattern naming an existing file wins.
     /// Returns null when no pattern names an existing file.
+    /// <exception cref="UnauthorizedAccessException">The file lies outside <see cref="Roots"/>.</exception>
     /// </summary>
     public string? FindFile(string fileName)
     {
         if (fileName.Length == 0) return "";
         if (Path.IsPathRooted(fileName))
-            return fileName.EndsWith(".lua", StringComparison.Ordinal) ? fileName : fileName + ".lua";
+            return Confined(fileName.EndsWith(".lua", StringComparison.Ordinal) ? fileName : fileName + ".lua");
         if (fileName.EndsWith(".lua", StringComparison.Ordinal)) fileName = fileName[..^4];
         foreach (string pattern in searchPaths)
         {
             string path = pattern.Replace("?", fileName);
-            if (File.Exists(path)) return path;
+            // A pattern leading out of the folders (a link inside them) is passed over.
+            if (File.Exists(path) && (Roots is null || Roots.TryResolve(path, write: false, out _))) return path;
         }
         return null;
+    }
+
+    // The path itself when it may be read; the real path is checked, so a link cannot lead out of the folders.
+    string Confined(string path)
+    {
+        if (Roots is null || Roots.TryResolve(path, write: false, out string why)) return path;
+        throw new UnauthorizedAccessException("cannot read script " + why);
     }
 
     /// <summary>The bytes of a script, or null when it cannot be found. The base reads the resolved file as is.</summary>

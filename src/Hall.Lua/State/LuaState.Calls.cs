@@ -344,7 +344,10 @@ public sealed partial class LuaState
     /// </summary>
     void CallUnderHandler(IntPtr l, int handler, int nargs, int nresults)
     {
-        int status = PCall(l, nargs, nresults, handler);
+        int managed = Enter();
+        int status;
+        try { status = PCall(l, nargs, nresults, handler); }
+        finally { Leave(managed); }
         if (status != 0)
         {
             string text = ToStringValue(l, -1) ?? "(error object is not a string)";
@@ -362,7 +365,10 @@ public sealed partial class LuaState
         int fn = GetTop(l) - nargs;
         RawGetI(l, RegistryIndex, _handlerRef);
         Insert(l, fn);
-        int status = PCall(l, nargs, nresults, fn);
+        int managed = Enter();
+        int status;
+        try { status = PCall(l, nargs, nresults, fn); }
+        finally { Leave(managed); }
         if (status != 0)
         {
             string text = ToStringValue(l, -1) ?? "(error object is not a string)";

@@ -18,14 +18,12 @@ public sealed partial class LuaState
         _lua.SetGlobal("IsNull");
     }
 
-    // package.searchers becomes { preload, our loader }; package.path moves into the loader's patterns.
+    // package.searchers becomes { preload, our loader }; package.path is emptied. The runtime's default patterns
+    // (LUA_PATH, the working directory, system folders) are dropped rather than searched: they name no script of
+    // ours, and a file placed there must never stand in for one of the data folder.
     void InstallLoader()
     {
         _lua.GetGlobal("package");
-        _lua.GetField(-1, "path");
-        foreach (string p in (_lua.ToString(-1) ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
-            Loader.AddSearchPattern(p);
-        _lua.Pop(1);
         _lua.PushString("");
         _lua.SetField(-2, "path");
         _lua.GetField(-1, "searchers");
@@ -69,7 +67,7 @@ public sealed partial class LuaState
             lua.PushString(Loader.FindFileError(file));
             return 1;
         }
-        if (lua.LoadBuffer(bytes, "@" + file) != LuaStatus.OK)
+        if (lua.LoadBuffer(bytes, "@" + file, "t") != LuaStatus.OK)
             return NativeModule.Fail(l, "error loading module '" + module + "' from file '" + file + "':\n\t" + lua.ToString(-1));
         lua.PushString(file);
         return 2;
@@ -94,7 +92,7 @@ public sealed partial class LuaState
             lua.PushString("cannot open " + name + ": No such file or directory" + Loader.FindFileError(name));
             return 2;
         }
-        if (lua.LoadBuffer(bytes, "@" + name) != LuaStatus.OK)
+        if (lua.LoadBuffer(bytes, "@" + name, "t") != LuaStatus.OK)
         {
             lua.PushNil();
             lua.Insert(-2);

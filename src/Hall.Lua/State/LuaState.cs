@@ -12,7 +12,7 @@ namespace Hall.Lua.State;
 /// Everything here runs on the thread that owns the state (the main thread); only reference release may be
 /// queued from elsewhere (finalizers).
 /// </summary>
-public sealed partial class LuaState : IDisposable
+public sealed unsafe partial class LuaState : IDisposable
 {
     readonly KeraLua.Lua _lua;
     readonly ConcurrentQueue<int> _pendingReleases = new();
@@ -31,20 +31,25 @@ public sealed partial class LuaState : IDisposable
         Loader = loader ?? LuaFileLoader.Instance ?? new LuaFileLoader();
         _lua = new KeraLua.Lua(openLibs: true);
         Handle = _lua.Handle;
+        InstallBudget();
         Proxies = new ObjectProxies(this);
         Classes = new ClassRegistry(this);
         InstallPrelude();
         Proxies.Init(_lua);
         Classes.Init(_lua);
         InstallGlobals();
-        Sandbox.Apply(_lua);
         InstallLoader();
+        Sandbox.Apply(this);
+        CaptureDebugHook();
         _indexKeyRef = KeyRef("__index");
         _lua.SetTop(0);
     }
 
     /// <summary>The loader every script load of this state asks for bytes.</summary>
     public LuaFileLoader Loader { get; }
+
+    /// <summary>The folders scripts of this state may reach through io and os (none until the host adds them).</summary>
+    public FileRoots Files { get; } = new();
 
     /// <summary>The bound classes of this state.</summary>
     public ClassRegistry Classes { get; }
@@ -67,12 +72,29 @@ public sealed partial class LuaState : IDisposable
 
     public bool IsClosed => _closed;
 
-    /// <summary>Keeps a delegate handed to native code alive as long as this state.</summary>
+    /// <summary>Keeps a delegate handed to native code alive as long as this state; the function it returns counts as
+    /// a managed callback while it runs (see <see cref="LuaMemory"/>).</summary>
     internal LuaFunction KeepAlive(LuaFunction f)
+    {
+        var counted = Counted(f);
+        _keepAlive.Add(counted);
+        return counted;
+    }
+
+    /// <summary>Keeps a delegate alive that counts itself as a managed callback (the binder's hot functions).</summary>
+    internal LuaFunction KeepAliveUncounted(LuaFunction f)
     {
         _keepAlive.Add(f);
         return f;
     }
+
+    /// <summary>Wraps a C# function called from Lua so the allocator lets its few allocations through.</summary>
+    internal static LuaFunction Counted(LuaFunction f) => !Watched ? f : l =>
+    {
+        LuaMemory.Managed++;
+        try { return f(l); }
+        finally { LuaMemory.Managed--; }
+    };
 
     internal void EnsureOpen()
     {
@@ -91,7 +113,8 @@ public sealed partial class LuaState : IDisposable
     public LuaFunctionRef LoadBuffer(byte[] chunk, string chunkName)
     {
         EnsureOpen();
-        if (_lua.LoadBuffer(chunk, chunkName) != LuaStatus.OK)
+        // Source text only: precompiled chunks can crash the runtime.
+        if (_lua.LoadBuffer(chunk, chunkName, "t") != LuaStatus.OK)
         {
             string msg = _lua.ToString(-1) ?? "load error";
             _lua.Pop(1);
@@ -130,14 +153,16 @@ public sealed partial class LuaState : IDisposable
     }
 
     /// <summary>Memory in use by the state, in bytes.</summary>
-    public long MemoryInUse => _closed ? 0 : (long)_lua.GarbageCollector(LuaGC.Count, 0) * 1024 + _lua.GarbageCollector(LuaGC.Countb, 0);
+    public long MemoryInUse => IsReleased ? 0 : (long)_lua.GarbageCollector(LuaGC.Count, 0) * 1024 + _lua.GarbageCollector(LuaGC.Countb, 0);
 
+    /// <summary>Closes the state. Called while Lua runs (a script closing its own runtime), it only marks the state
+    /// closed: the native state goes at the next safe point, after the running call has returned.</summary>
     public void Dispose()
     {
         if (_closed) return;
         _closed = true;
-        _lua.Close();
-        Proxies.Clear();
+        if (_depth > 0) _closeDeferred = true;
+        else CloseNow();
     }
 
     void InstallPrelude()

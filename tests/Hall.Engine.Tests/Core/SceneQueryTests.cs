@@ -13,10 +13,13 @@ public sealed class SceneQueryTests : IDisposable
     private sealed class Receiver : Behaviour
     {
         public readonly List<string> Got = [];
-        private void Ping() => Got.Add("ping");
+        public void Ping() => Got.Add("ping");
         public void Say(string text) => Got.Add("say " + text);
-        private void Both() => Got.Add("both()");
-        private void Both(object? value) => Got.Add($"both({value})");
+        public void Both() => Got.Add("both()");
+        public void Both(object? value) => Got.Add($"both({value})");
+        private void Hidden() => Got.Add("hidden");
+        protected internal override void OnDestroy() => Got.Add("destroyed");
+        public new void Start() => Got.Add("start again");
     }
 
     private sealed class Silent : Behaviour;
@@ -36,6 +39,22 @@ public sealed class SceneQueryTests : IDisposable
         o.SendMessage("Nobody");
         Assert.Equal(["ping", "say hi", "both()", "both(x)"], a.Got);
         Assert.Equal(a.Got, b.Got);
+    }
+
+    [Theory]
+    [InlineData("Hidden")]            // private
+    [InlineData("OnDestroy")]         // a lifecycle moment
+    [InlineData("Start")]             // a lifecycle name, even made public
+    [InlineData("StopAllCoroutines")] // the engine's own member
+    public void SendMessage_and_Invoke_reach_no_private_method_lifecycle_moment_or_engine_member(string method)
+    {
+        var o = new SceneObject("o");
+        var a = o.AddComponent<Receiver>();
+        o.SendMessage(method);
+        a.Invoke(method, 0);
+        _t.Host.Step(0.1f);
+        Assert.Empty(a.Got);
+        Assert.True(a.IsAlive);
     }
 
     [Fact]

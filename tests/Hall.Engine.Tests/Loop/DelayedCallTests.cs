@@ -14,7 +14,7 @@ public sealed class DelayedCallTests : IDisposable
     private sealed class Counter : Behaviour
     {
         public readonly List<float> Calls = [];
-        private void Tick() => Calls.Add(Time.time);
+        public void Tick() => Calls.Add(Time.time);
     }
 
     [Theory]

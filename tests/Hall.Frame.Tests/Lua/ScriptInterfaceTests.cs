@@ -128,15 +128,8 @@ public sealed class ScriptInterfaceTests : IDisposable
 
     static bool IsWritable(MemberInfo m) => m is FieldInfo f ? !f.IsInitOnly && !f.IsLiteral : ((PropertyInfo)m).SetMethod is { IsPublic: true };
 
-    // Looks the member up the way scripts reach it: the class table for statics and constructors, the class's
-    // instance tables (with inherited members) for instance members.
+    // Looks the member up where the binder placed it: the class table for statics and constructors, the class's
+    // instance tables (with inherited members) for instance members (scripts see neither metatable).
     bool Reachable(string scriptName, string member, string where, string luaType) =>
-        _t.Eval($$"""
-            local cls = {{scriptName}}
-            local cmt = getmetatable(cls)
-            local where = '{{where}}'
-            if where == 'class' then return type(rawget(cls, '{{member}}')) == '{{luaType}}' end
-            if where == 'sgetters' or where == 'ssetters' then return type(cmt[where]['{{member}}']) == '{{luaType}}' end
-            return type(cmt.instance[where]['{{member}}']) == '{{luaType}}'
-            """) is true;
+        _t.Manager.lua!.Classes.MemberType(scriptName, where, member) == luaType;
 }

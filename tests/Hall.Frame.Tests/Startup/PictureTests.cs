@@ -31,12 +31,18 @@ public sealed class PictureTests : IDisposable
         Assert.Equal(Hall.Engine.Platform.Application.persistentDataPath, Path.GetDirectoryName(path));
         Assert.Matches(@"^Screenshot_\d{4}-\d\d-\d\d \d\d-\d\d-\d\d\.jpg$", Path.GetFileName(path));
 
-        var album = Path.Combine(_world.Root, "album", "nested");
+        var album = Path.Combine(Hall.Engine.Platform.Application.persistentDataPath, "album", "nested");
         _sdk.SetAlbumPath(album);
         Assert.Equal(Path.Combine(album, "a.png"), _sdk.GetFullAlbumPath("a.png"));
         Assert.True(Directory.Exists(album));
         Assert.Throws<ArgumentException>(() => _sdk.GetFullAlbumPath("../escape.png"));
         Assert.Throws<ArgumentException>(() => _sdk.GetFullAlbumPath(".."));
+
+        // Scripts choose the folder: one outside the album and data folders is refused, a relative one lies in the album.
+        Assert.Throws<ArgumentException>(() => _sdk.SetAlbumPath(Path.Combine(_world.Root, "elsewhere")));
+        Assert.Throws<ArgumentException>(() => _sdk.SetAlbumPath("../elsewhere"));
+        _sdk.SetAlbumPath("shots");
+        Assert.Equal(Path.Combine(Hall.Engine.Platform.Application.persistentDataPath, "shots", "b.png"), _sdk.GetFullAlbumPath("b.png"));
     }
 
     // Editors and the Windows player use the user's pictures folder, Android the gallery, every other platform the
@@ -73,7 +79,7 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void Saved_texture_is_a_jpeg_reported_a_frame_later_and_a_missing_texture_ends_quietly()
     {
-        _sdk.SetAlbumPath(Path.Combine(_world.Root, "album"));
+        _sdk.SetAlbumPath(Path.Combine(Hall.Engine.Platform.Application.persistentDataPath, "album"));
         var tex = new Texture2D(8, 4, TextureFormat.RGB24);
         tex.Fill(Color.red);
         var paths = new List<string>();
@@ -93,7 +99,7 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void Screenshot_and_camera_capture_write_their_files()
     {
-        _sdk.SetAlbumPath(Path.Combine(_world.Root, "album"));
+        _sdk.SetAlbumPath(Path.Combine(Hall.Engine.Platform.Application.persistentDataPath, "album"));
         Texture2D? shot = null;
         _sdk.CaptureScreenshot("shot.jpg", 0, 0, 64, 32, null, t => shot = t);
         _world.Host.Step(0.02f);

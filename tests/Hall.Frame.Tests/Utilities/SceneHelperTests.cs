@@ -20,8 +20,8 @@ public sealed class SceneHelperTests : IDisposable
     public sealed class Marker : Behaviour
     {
         public readonly List<string> Messages = [];
-        private void Ping(string text) => Messages.Add(text);
-        private void Poke() => Messages.Add("poke");
+        public void Ping(string text) => Messages.Add(text);
+        public void Poke() => Messages.Add("poke");
     }
 
     private static SceneObject Child(SceneObject parent, string name)

@@ -37,7 +37,8 @@ public class DelayAction : Base
         Invoke(RunMethod, time);
     }
 
-    void RunAction()
+    /// <summary>Runs the stored action now (the delayed call; public because delayed calls reach public methods only).</summary>
+    public void RunAction()
     {
         var action = mAction;
         mAction = null;

@@ -39,6 +39,15 @@ public partial class LuaManager
         base.Awake();
         loader = new LuaLoader();
         lua = new LuaState(loader);
+        // Scripts reach the data folder, and the packaged assets for reading; scripts load from there only.
+        lua.Files.AddWritable(Util.DataPath);
+        lua.Files.AddReadOnly(Hall.Engine.Platform.Application.streamingAssetsPath);
+        // The log files the log manager hands to the hall's upload function.
+        lua.Files.AddReadOnly(Hall.Engine.Platform.Application.persistentDataPath.TrimEnd('/', '\\') + "/Logs/");
+        loader.Roots = lua.Files;
+        var limits = Hall.Frame.startup.DeploymentSettings.Current.ScriptLimits;
+        lua.CallBudget = limits.CallBudget;
+        lua.MemoryCap = limits.MemoryCapBytes;
         NativeLibraries.OpenAll(lua);
         lua.Classes.RegisterAll(ScriptClasses.All);
         LuaFrameTasks.Register(lua, this);
@@ -56,9 +65,12 @@ public partial class LuaManager
             foreach (string name in ScriptBundles) l.AddBundle("lua/" + name + ".unity3d");
         }
         State.Start();
-        DoFile("Main");
-        // Looked up, called and released in one go; a main script without the function is logged as a miss.
-        State.CallFunction("Main");
+        State.WithBudget(Hall.Frame.startup.DeploymentSettings.Current.ScriptLimits.MainBudget, () =>
+        {
+            DoFile("Main");
+            // Looked up, called and released in one go; a main script without the function is logged as a miss.
+            return State.CallFunction("Main");
+        });
         var driver = SceneObject.AddComponent<LuaFrameDriver>();
         driver.State = State;
         loop = driver;
@@ -84,7 +96,8 @@ public partial class LuaManager
     /// <summary>A full collection of the Lua state.</summary>
     public void LuaGC() => State.Collect();
 
-    /// <summary>Destroys the driver, disposes of the state and forgets the loader.</summary>
+    /// <summary>Destroys the driver, disposes of the state and forgets the loader. Called from a script, the state
+    /// itself goes once the running call has returned (at the next frame).</summary>
     public void Close()
     {
         if (loop is not null)

@@ -70,7 +70,8 @@ internal sealed class PbState
     static int NativeFree(IntPtr l)
     {
         var lua = LuaState.FromIntPtr(l);
-        var p = lua.ToUserData(1);
+        // Only our own userdata: a script may hand this __gc any value.
+        var p = lua.TestUserData(1, MetaKey);
         if (p == IntPtr.Zero) return 0;
         var h = Marshal.ReadIntPtr(p);
         if (h != IntPtr.Zero) GCHandle.FromIntPtr(h).Free();

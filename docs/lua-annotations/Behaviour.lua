@@ -12,7 +12,7 @@ function Behaviour:StartCoroutine(routine) end
 ---@param task FrameTask?
 function Behaviour:StopCoroutine(task) end
 function Behaviour:StopAllCoroutines() end
---- Calls the method named method after delay seconds of game time.
+--- Calls the public method named method after delay seconds of game time (the reach of SendMessage: no private method, no lifecycle moment).
 ---@param method string?
 ---@param delay number
 function Behaviour:Invoke(method, delay) end

@@ -55,6 +55,7 @@ function SDKLoginManager:SaveTextureToGallery(filePath) end
 ---@param isCompress boolean
 ---@param onComplete function?
 function SDKLoginManager:TakeAlbumPhoto(isCompress, onComplete) end
+--- Sets the folder saved pictures go to: a relative name lies in the platform's album folder; an absolute one must lie in that folder or in the data folder (scripts choose it, so it may lead nowhere else). Empty: the platform's folder.
 ---@param albumPath string?
 function SDKLoginManager:SetAlbumPath(albumPath) end
 --- Where a picture of that name is stored (the folder is created); an empty name gives a time-stamped JPEG name. A name is a file name only: one that reaches into other folders is refused.

@@ -28,7 +28,7 @@ function SceneObject:GetComponent(type) end
 ---@param tag string?
 ---@return boolean
 function SceneObject:CompareTag(tag) end
---- Calls the method named method on every behaviour of this object that has one (public or private, no argument or one). No receiver is not an error.
+--- Calls the public method named method (no argument or one) on every behaviour of this object that has one. Scripts call this, so it never reaches private methods, lifecycle moments or the engine's own members. No receiver is not an error.
 ---@param method string?
 ---@param arg any?
 function SceneObject:SendMessage(method, arg) end

@@ -3,7 +3,7 @@
 
 ---@class Time Frame time, game time and frame count of the current host. Written by the host, read anywhere.
 ---@field timeScale number How fast game time runs: 1 is normal, 0 stops game time (and what waits on it).
----@field fixedDeltaTime number Length of one physics step in game seconds.
+---@field fixedDeltaTime number Length of one physics step in game seconds, between MinFixedDeltaTime and MaxFixedDeltaTime.
 ---@field deltaTime number (read-only) Scaled seconds of the current frame (the fixed step inside FixedUpdate).
 ---@field unscaledDeltaTime number (read-only) Seconds of the current frame, ignoring timeScale.
 ---@field time number (read-only) Game time in seconds: the sum of scaled frame times.

@@ -177,3 +177,59 @@ return cjson.encode(1e15), cjson.encode(1e16), cjson.encode(123456789012345.0), 
 return cjson.encode({[1e300] = 1}), cjson.encode({[0.5] = 1})
 -- @@ encode nan key
 return pcall(cjson.encode, {[0/0 ~= 0/0 and math.huge or 1] = 1})
+-- @@ encode tables with metatables and __index
+local t = setmetatable({}, { __index = function() return 1 end })
+local u = setmetatable({ 1, 2 }, { __len = function() return 10 end })
+return cjson.encode(t), cjson.encode(u), cjson.encode(setmetatable({ a = 1 }, { __pairs = function() error("no") end }))
+-- @@ encode nested arrays and objects mixed
+return cjson.encode({ { {} }, { a = { 1, { b = cjson.null } } } })
+-- @@ encode precision range
+local out1 = {}
+for p = 1, 14 do cjson.encode_number_precision(p) out1[#out1 + 1] = cjson.encode(123456.789012345) end
+return table.concat(out1, " ")
+-- @@ encode float formatting
+return cjson.encode(1e-5), cjson.encode(1e-4), cjson.encode(123456789012345678), cjson.encode(0.000001234), cjson.encode(1e21), cjson.encode(2^-1074)
+-- @@ encode integers around precision
+return cjson.encode(99999999999999), cjson.encode(100000000000000), cjson.encode(-99999999999999), cjson.encode(123456789012345)
+-- @@ encode rounding of halves
+return cjson.encode(0.5), cjson.encode(2.5), cjson.encode(1.25), cjson.encode(0.125), cjson.encode(1.00000000000005), cjson.encode(9.99999999999995)
+-- @@ encode array with nil holes at the end
+local t = { 1, 2, nil, 4 } t[4] = nil
+return cjson.encode(t), cjson.encode({ nil, nil, 3 })
+-- @@ encode negative zero key and huge keys
+return cjson.encode({ [2^53] = 1 }), pcall(cjson.encode, { [-0.5] = 1 })
+-- @@ encode sparse with ratio edge
+return cjson.encode({ [1] = 1, [2] = 2, [3] = 3, [4] = 4, [5] = 5, [6] = 6, [12] = 12 }), pcall(cjson.encode, { [1] = 1, [23] = 1 })
+-- @@ decode unicode escapes
+return cjson.decode('"\\u00ff\\u0100\\u07ff\\u0800\\uffff\\uD800\\uDC00\\uDBFF\\uDFFF"')
+-- @@ decode escaped slash and case of hex
+return cjson.decode('"\\u00E9\\u00e9\\/"'), cjson.decode('"\\U0041"') 
+-- @@ decode big document
+local parts = {} for i = 1, 200 do parts[i] = '{"id":' .. i .. ',"v":[' .. i .. '.5,true,null,"s' .. i .. '"]}' end
+local t = cjson.decode("[" .. table.concat(parts, ",") .. "]")
+return #t, t[200].v[4], t[17].v[1], t[3].v[3] == cjson.null
+-- @@ decode numbers with exponents and signs
+return cjson.decode("1e+2"), cjson.decode("-1.5E-3"), cjson.decode("0e0"), cjson.decode("-0.0"), cjson.decode("1E400"), cjson.decode("2.2250738585072014e-308")
+-- @@ decode keys that look like numbers
+return cjson.decode('{"1":"a","2":"b"}'), cjson.decode('{"":1}')
+-- @@ decode after options change
+cjson.decode_max_depth(1)
+out(pcall(cjson.decode, "[1]"))
+out(pcall(cjson.decode, "[[1]]"))
+out(pcall(cjson.decode, '{"a":[1]}'))
+return pcall(cjson.decode, "1")
+-- @@ encode max depth with objects
+cjson.encode_max_depth(1)
+out(pcall(cjson.encode, { a = 1 }))
+out(pcall(cjson.encode, { a = {} }))
+return pcall(cjson.encode, 5)
+-- @@ safe instance options and errors
+local s2 = safe.new()
+out(s2.encode_max_depth(1))
+out(s2.encode({ {} }))
+out(s2.decode("[[]]"))
+return s2.decode("nul")
+-- @@ option return values after set
+return cjson.encode_sparse_array(true), cjson.encode_invalid_numbers("off"), cjson.decode_invalid_numbers("on"), cjson.encode_keep_buffer(true)
+-- @@ null comparisons
+return cjson.null == nil, cjson.null == safe.null, cjson.decode("null") == cjson.null, type(cjson.decode("[null]")[1])

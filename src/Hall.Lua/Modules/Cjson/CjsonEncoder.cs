@@ -132,8 +132,8 @@ internal static unsafe class CjsonEncoder
         w.Byte((byte)'}');
     }
 
-    // The highest index when every key is a positive whole number and the array is not too sparse; 0 for an object
-    // (the empty table included).
+    // The highest index when every key is a whole number from 1 to 2^31 - 1 and the array is not too sparse; 0 for an
+    // object (the empty table included).
     static long ArrayLength(IntPtr l, int t, ref CjsonConfig c)
     {
         long max = 0, count = 0;
@@ -163,12 +163,10 @@ internal static unsafe class CjsonEncoder
         if (IsInteger(l, -1) != 0)
         {
             k = ToIntegerX(l, -1, null);
-            return k >= 1;
+            return k >= 1 && k <= int.MaxValue;
         }
-        double d = ToNumberX(l, -1, null);
+        // Float keys are never whole numbers in range: Lua stores those as integers.
         k = 0;
-        if (!(d >= 1) || Math.Floor(d) != d || d >= 9.2e18) return false;
-        k = (long)d;
-        return true;
+        return false;
     }
 }

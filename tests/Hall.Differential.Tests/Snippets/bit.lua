@@ -40,3 +40,15 @@ return pcall(bit.tohex, 1, "x")
 return bit.tobit(1, 2), bit.bnot(1, "x"), bit.lshift(1, 2, 3), bit.tohex(1, 2, 3)
 -- @@ large values
 return bit.tobit(2^53), bit.tobit(2^53 + 2), bit.band(2^40 + 5, 0xff), bit.tobit(-2^53)
+-- @@ tohex of negative and strings
+return bit.tohex(-255), bit.tohex("0x1f", 2), bit.tohex(255, "-3"), bit.tohex(1.5)
+-- @@ hex strings and spaces
+return bit.tobit("0xFFFFFFFF"), bit.tobit(" 0x10 "), bit.band("0x0f", "0xf0"), bit.tobit("1e2")
+-- @@ non-numeric strings
+out(pcall(bit.tobit, "abc"))
+out(pcall(bit.tobit, ""))
+return pcall(bit.tobit, "0x")
+-- @@ shifts with large and negative counts
+return bit.lshift(1, 100), bit.rshift(1, -31), bit.arshift(0x80000000, 33), bit.rol(1, -1), bit.ror(1, 33)
+-- @@ nan and infinity
+return bit.tobit(0/0), bit.tobit(math.huge), bit.tobit(-math.huge), bit.band(0/0, 1)

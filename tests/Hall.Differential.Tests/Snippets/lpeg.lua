@@ -111,3 +111,49 @@ out(pcall(lpeg.setmaxstack, 0))
 return lpeg.setmaxstack(400)
 -- @@ tostring of a pattern
 return tostring(P"a"):match("^pattern") ~= nil or tostring(P"a"):match("^userdata") ~= nil
+-- @@ named groups in tables and back captures
+return Ct(Cg(C(1), "a") * Cg(C(1), "b") * C(1)):match("xyz"), (Cg(C(1) * C(1), "g") * Cb"g"):match("pq")
+-- @@ back capture of the nearest group
+return (Cg(C"a", "x") * Cg(C"b", "x") * Cb"x"):match("ab"), (Cg(Cc(1, 2), "n") * Cb"n"):match("")
+-- @@ fold with several values
+return Cf(Cc(0) * (C(R"09") / tonumber)^1, function(a, b) return a + b end):match("12345")
+-- @@ substitution with nested captures
+return Cs(C"a" * Cs(C"b" / "B") * C"c"):match("abc"), Cs((P"x" / ""  + 1)^0):match("axbxc")
+-- @@ function captures returning several values and none
+return (C(1) * C(1) / function(a, b) return b, a end):match("ab"), select("#", (P(1) / function() end):match("a"))
+-- @@ query captures with missing keys
+return (C(1) / { a = "A" }):match("b"), (C(1) / { a = false }):match("a")
+-- @@ match-time captures with values
+local p = Cmt(C(1) * C(1), function(s, i, a, b) return true, b, a end)
+return p:match("xy"), Cmt(P(1), function(s, i) return i - 1 end):match("ab"), Cmt(P"a", function() return nil end):match("a")
+-- @@ position and argument captures mixed
+return (Cp() * P"ab" * Cp() * Carg(1)):match("ab", 1, "z")
+-- @@ table capture with nested groups
+return Ct(C(1) * Ct(C(1) * C(1)) * Cg(Cc(true), "done")):match("abc")
+-- @@ string capture with whole match and indexes
+return (C(1) * C(1) / "%0-%1-%2"):match("ab"), (P"ab" / "%1"):match("ab")
+-- @@ numbered captures
+return (C(1) * C(1) * C(1) / 2):match("abc"), (C(1) / 0):match("a"), pcall(lpeg.match, C(1) / 3, "a")
+-- @@ predicates with captures
+return (#C"a" * P(1)):match("a"), (-C"b" * C(1)):match("a"), (C(1) - P"b"):match("a")
+-- @@ look-behind
+return (P(1) * B"a" * Cp()):match("ab"), (P(2) * B"ab"):match("ab"), (B(1)):match("a"), (P(1) * B(S"ab") * P(1)):match("bc")
+-- @@ large repetitions and ranges
+return (P"a"^10):match(string.rep("a", 9)), (P"a"^-3 * P"b"):match("aab"), (R"\0\255"^0):match("\0\1\2")
+-- @@ grammar with numbered rules
+return P{ [1] = V(2), [2] = P"x" * V(3)^-1, [3] = P"y" }:match("xy")
+-- @@ grammar errors of rule kinds
+out(pcall(P, { "S", S = P"a", T = V"U" }))
+out(pcall(P, { "S", S = -V"S" }))
+return pcall(P, { "S", S = P"a"^0 * V"S" })
+-- @@ empty loops inside grammars
+out(pcall(P, { "S", S = (V"T")^0, T = P"" }))
+return pcall(P, { "S", S = (V"T")^1, T = P"a"^-1 })
+-- @@ ordered choice with captures
+return ((C"a" * C"x") + C"ab"):match("ab"), Ct((C"a" + C"b")^0):match("abba")
+-- @@ operators on numbers and booleans
+return (P(2) + true):match("a"), (1 * P(-1)):match("a"), (-P(1)):match(""), (P(false) + "z"):match("z")
+-- @@ pattern as match argument types
+return lpeg.match("abc", "abcd"), lpeg.match(2, "abc"), lpeg.match({ P"q" }, "q"), pcall(lpeg.match, nil, "a")
+-- @@ version function and type of non patterns
+return type(lpeg.version), lpeg.type({}), lpeg.type(nil)

@@ -58,3 +58,50 @@ return pcall(re.compile, "")
 return type(re.updatelocale), re.compile("'a'") ~= nil
 -- @@ gsub with table and function
 return re.gsub("a b", "{[a-z]}", {a = "1"}), re.gsub("a b", "{[a-z]}", string.upper), re.gsub("abc", "'b'", "%0%0")
+-- @@ classes with ranges and predefined inside
+return re.match("b", "[a-c]"), re.match("-", "[a-]"), re.match("]", "[]]"), re.match("5", "[%d]"), re.match("x", "[^%d]")
+-- @@ repetitions and optional
+return re.match("aaa", "'a'+"), re.match("", "'a'?"), re.match("ab", "'a'? 'b'"), re.match("aaaa", "'a'^+3")
+-- @@ grammar with captures and tables
+-- choice: errors raised from re's own source carry no install path and line
+-- ours: error: "undefined name: tonumber"
+local g = re.compile[[
+  S <- {| (pair (';' pair)*)? |}
+  pair <- {| {:k: %a+ :} '=' {:v: %d+ -> tonumber :} |}
+]]
+return g:match("a=1;bb=22")
+-- @@ constants and positions
+return re.match("ab", "'a' {} 'b' {}"), re.match("x", "'x' -> 'y'"), re.match("ab", "{:a: 'a' :} {:b: 'b' :} -> {}")
+-- @@ back reference by name
+return re.match("abcabc", "{:w: %a%a%a :} =w"), re.match("abcabd", "{:w: %a%a%a :} =w")
+-- @@ substitution with table and function transforms
+return re.gsub("hello", "[aeiou]", "*"), re.gsub("a1b2", "{%d}", { ["1"] = "one" }), re.gsub("abc", ".", string.byte)
+-- @@ find with positions
+return re.find("abcabc", "'c'", 4), re.find("aaa", "'a'*"), re.find("xyz", "!.")
+-- @@ compile caches and definitions table
+-- choice: errors raised from re's own source carry no install path and line
+-- ours: error: "name 'Vowel' undefined"
+local defs = { Vowel = lpeg.S"aeiou" }
+return re.compile("%Vowel+", defs):match("aeix"), re.match("ae", "%Vowel", defs)
+-- @@ comments and spaces
+return re.match("ab", " 'a'   -- a comment\n  'b' ")
+-- @@ match-time capture in re
+-- choice: errors raised from re's own source carry no install path and line
+-- ours: error: "undefined name: f"
+return re.match("ab", "{.} => f", nil)
+-- @@ syntax errors in grammars
+-- choice: errors raised from re's own source carry no install path and line
+-- ours: false "'a' already defined as a rule"
+-- ours: false "rule 'b' undefined in given grammar"
+-- ours: -> false "pattern error near '<- 'x''"
+out(pcall(re.compile, "a <- 'x' a <- 'y'"))
+out(pcall(re.compile, "a <- 'x' b"))
+return pcall(re.compile, "<a> <- 'x'")
+-- @@ grammar with definitions passed
+local g = re.compile([[
+  S <- {| (pair (';' pair)*)? |}
+  pair <- {| {:k: %a+ :} '=' {:v: %d+ -> num :} |}
+]], { num = tonumber })
+return g:match("a=1;bb=22"), re.compile("%Vowel+", { Vowel = lpeg.S"aeiou" }):match("aeix")
+-- @@ match-time and fold in re with definitions
+return re.compile("{.} => f", { f = function(s, i, c) return i, c .. "!" end }):match("ab"), re.compile("({%d} ~> add)", { add = function(a, b) return a + b end }):match("5")

@@ -324,8 +324,8 @@ internal sealed unsafe class LpegCaptures(LuaState lua, CaptureRec[] caps, int c
         return lua.GetTop() - top;
     }
 
-    /// <summary>p / "text": %0 is the whole match, %1..%9 the nested captures' first values (%1 the whole match when
-    /// there are none), %% a percent sign.</summary>
+    /// <summary>p / "text": %0 is the whole match, %1..%9 the nested captures' first values, '%' before any other
+    /// character that character.</summary>
     int StringCapture()
     {
         var c = caps[_i];
@@ -354,12 +354,12 @@ internal sealed unsafe class LpegCaptures(LuaState lua, CaptureRec[] caps, int c
         for (var j = 0; j < fmt.Length; j++)
         {
             if (fmt[j] != '%') { buf.Add(fmt[j]); continue; }
-            if (++j >= fmt.Length) throw new LpegException("invalid use of '%' in replacement string");
-            var d = fmt[j];
-            if (d == '%') { buf.Add(d); continue; }
-            if (d is < (byte)'0' or > (byte)'9') throw new LpegException("invalid use of '%' in replacement string");
+            // As in C: a '%' before anything but a digit keeps that character, and a final '%' the string's end
+            // byte (zero).
+            var d = ++j < fmt.Length ? fmt[j] : (byte)0;
+            if (d is < (byte)'0' or > (byte)'9') { buf.Add(d); continue; }
             var k = d - '0';
-            if (k == 0 || (k == 1 && items.Count == 0)) Append(buf, from, to);
+            if (k == 0) Append(buf, from, to);
             else if (k <= items.Count) buf.AddRange(items[k - 1]);
             else throw new LpegException("invalid capture index (" + k + ")");
         }

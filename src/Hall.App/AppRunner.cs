@@ -26,6 +26,11 @@ public sealed class AppRunner(CommandLine options)
     public int Run()
     {
         var settings = CreateSettings();
+        if (options.Link is { } link && Launch.LaunchChannel.TryHandOff(settings.PersistentDataPath, link))
+        {
+            Console.WriteLine($"{link} handed to the app already running on {settings.PersistentDataPath}");
+            return 0;
+        }
         IPlatform platform;
         try
         {
@@ -45,6 +50,8 @@ public sealed class AppRunner(CommandLine options)
             Hall.Frame.platform.PushSdk.Default.ServerUrl = "http://" + options.Host + "/";
         }
         Debug.Log($"{settings.AppName} {Application.version} started ({(platform.IsHeadless ? "headless" : "window")}, data in {settings.PersistentDataPath})");
+        if (options.Link != null) Hall.Frame.platform.LaunchLinks.Arrived(options.Link.ToString(), tellHall: false);
+        using var links = Launch.LaunchChannel.Listen(settings.PersistentDataPath, l => Hall.Frame.platform.LaunchLinks.Arrived(l.ToString(), tellHall: true));
         BuildScene?.Invoke(host);
         var clock = Stopwatch.StartNew();
         var frames = 0;

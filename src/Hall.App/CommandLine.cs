@@ -6,7 +6,7 @@ namespace Hall.App;
 public sealed class CommandLine
 {
     public const string Usage = """
-        Usage: Hall.App [options]
+        Usage: Hall.App [options] [hall://invite/CODE]
           --headless          run without a window (no drawing, scripted input only)
           --data DIR          persistent data folder (default: the per-user application data folder)
           --assets DIR        packaged assets folder (default: StreamingAssets beside the program)
@@ -16,6 +16,8 @@ public sealed class CommandLine
           --log FILE          also write the log to FILE
           --host HOST:PORT    the operator's web address (default: hostUrlHost of Config/deployment.json)
           --help              print this text
+          hall://invite/CODE  a launch link (from a browser or a chat); handed to the app already running on the
+                              same data folder, if there is one
         """;
 
     public bool Headless { get; private set; }
@@ -27,6 +29,7 @@ public sealed class CommandLine
     public string? LogFile { get; private set; }
     public string? Host { get; private set; }
     public bool Help { get; private set; }
+    public Launch.LaunchLink? Link { get; private set; }
 
     /// <summary>The options, or an error text for the first bad argument.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -54,6 +57,9 @@ public sealed class CommandLine
                     case "--log": o.LogFile = Value(); break;
                     case "--host": o.Host = HostAndPort(arg, Value()); break;
                     case "--help" or "-h": o.Help = true; break;
+                    case var link when Launch.LaunchLink.LooksLikeLink(link):
+                        o.Link = Launch.LaunchLink.TryParse(link) ?? throw new FormatException($"not a link this app opens: {link}");
+                        break;
                     default: return (null, $"unknown option: {arg}");
                 }
             }

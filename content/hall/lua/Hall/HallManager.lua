@@ -95,7 +95,20 @@ function HallManager.Start()
   HallPanel.Open(HallManager.games, function(go)
     if loading ~= nil then loading:ShowLoading(false, LoadingProgressType.None) end
     GM():CheckClipboardData()
+    HallManager.CheckLaunchLink()
   end)
+end
+
+-- An invite link the app was opened with ("hall://invite/CODE", from a browser or a chat), once per link.
+function HallManager.CheckLaunchLink()
+  local host = LuaFramework.LuaHelper.GetJavaManager()
+  local link = host ~= nil and host:GetLaunchData() or ""
+  if link == "" or link == HallManager.lastLink then return end
+  HallManager.lastLink = link
+  local code = link:match("^hall://invite/([%w_%-]+)$")
+  if code == nil then return end
+  Debug.Log("[hall] invite " .. code)
+  HallPanel.ShowTip(Ui.Text("Hall_Invite") .. code)
 end
 
 -- Called by a game entry once its package is current.
@@ -148,8 +161,9 @@ end
 function HallManager.OnResume()
   HallPanel.Show(HallManager.currentGame == nil)
   HallPanel.ShowTip(Ui.Text("Hall_Welcome"))
-  -- a friend's invite copied while the app was away
+  -- a friend's invite copied while the app was away, or a link that brought the app back
   GM():CheckClipboardData()
+  HallManager.CheckLaunchLink()
 end
 
 -- The frame is shutting the hall down (the Lua state closes right after).

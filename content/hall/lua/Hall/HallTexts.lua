@@ -27,6 +27,7 @@ HallTexts = {
   Hall_UpdateFail = { "更新失败，请点击重试", "Update failed, tap to retry" },
   Hall_Busy = { "游戏正在下载，请稍候", "The game is downloading, please wait" },
   Hall_Code = { "检测到房间口令：", "Room code found: " },
+  Hall_Invite = { "好友邀请码：", "Invite code: " },
   Hall_LanguageSet = { "语言：中文", "Language: English" },
   Hall_Welcome = { "欢迎回来！", "Welcome back!" },
   Game_1001 = { "高低牌", "High Card" },

@@ -54,6 +54,9 @@ public partial class GameManager
             CallHallManager("OnResume");
     }
 
+    /// <summary>A launch link reached the running app: the hall hears it as a return to the front.</summary>
+    internal void OnLaunchLink() => CallHallManager("OnResume");
+
     bool _hallClosed;
 
     protected override void OnDestroy()

@@ -6,13 +6,14 @@ using Debug = Hall.Engine.Logging.Debug;
 namespace Hall.App.Launch;
 
 /// <summary>
-/// Hands a launch link to the app already running on the same data folder, through a local socket in that folder
-/// (only this user can reach it): a second start with a link passes it on and ends, the running app takes it on its
-/// main thread. One line per connection, a link and nothing else; anything that does not parse is dropped.
+/// Hands a launch link to the app already running on the same data folder, through a local socket named after that
+/// folder in the user's runtime folder (XDG_RUNTIME_DIR, else a folder of the user's own below the temporary folder;
+/// never in the data folder, which is copied and backed up): a second start with a link passes it on and ends, the
+/// running app takes it on its main thread. One line per connection, a link and nothing else; anything that does
+/// not parse is dropped.
 /// </summary>
 public sealed class LaunchChannel : IDisposable
 {
-    public const string SocketName = "launch.sock";
     const int MaxLine = 512;
     static readonly TimeSpan HandOffWait = TimeSpan.FromSeconds(3);
 
@@ -29,7 +30,15 @@ public sealed class LaunchChannel : IDisposable
         new Thread(AcceptLoop) { IsBackground = true, Name = "launch links" }.Start();
     }
 
-    static string SocketPath(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), SocketName);
+    static string SocketPath(string dataFolder)
+    {
+        var id = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder))))[..16];
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var folder = !string.IsNullOrEmpty(runtime) && Directory.Exists(runtime)
+            ? runtime
+            : Path.Combine(Path.GetTempPath(), "hall-" + Environment.UserName);
+        return Path.Combine(folder, "hall-launch-" + id + ".sock");
+    }
 
     /// <summary>Passes <paramref name="link"/> to an app running on <paramref name="dataFolder"/>; false when none runs.</summary>
     public static bool TryHandOff(string dataFolder, LaunchLink link)
@@ -57,7 +66,9 @@ public sealed class LaunchChannel : IDisposable
         var path = SocketPath(dataFolder);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var folder = Path.GetDirectoryName(path)!;
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             if (File.Exists(path)) File.Delete(path); // left by an app that crashed; a live one answered TryHandOff
             var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             listener.Bind(new UnixDomainSocketEndPoint(path));

@@ -31,6 +31,19 @@ public sealed class Font : EngineObject
     internal byte[] Data { get; }
     internal IGlyphRasterizer Rasterizer { get; }
 
+    private TrueTypeMetrics? _metrics;
+    private bool _metricsRead;
+
+    /// <summary>The font's own fractional advances and kerning pairs (null when its tables cannot be read).</summary>
+    public TrueTypeMetrics? Metrics
+    {
+        get
+        {
+            if (!_metricsRead) { _metrics = TrueTypeMetrics.Read(Data); _metricsRead = true; }
+            return _metrics;
+        }
+    }
+
     /// <summary>The project's default font (see <see cref="DefaultFontPaths"/>), loaded once.</summary>
     public static Font Default
     {

@@ -21,6 +21,9 @@ public sealed class FontFace
 
     public int PixelSize { get; }
     public int LineHeight => PixelSize;
+
+    /// <summary>The kerning between two neighbours, in pixels (0 when the font has no pair for them).</summary>
+    public float Kerning(int left, int right) => _font.Metrics?.Kerning(left, right, PixelSize) ?? 0;
     public Texture2D Atlas { get; private set; }
 
     /// <summary>Metrics of one character; rasterizes it (and reports false) never: missing glyphs get an empty box.</summary>
@@ -60,7 +63,8 @@ public sealed class FontFace
             for (int y = 0; y < r.Height; y++)
                 for (int x = 0; x < r.Width; x++)
                     pixels[(_shelfY + y) * AtlasWidth + _shelfX + x] = new Color32(255, 255, 255, r.Coverage[y * r.Width + x]);
-            _glyphs[r.Codepoint] = new GlyphMetrics(new Rect(_shelfX, _shelfY, r.Width, r.Height), r.OffsetX, r.OffsetY, r.Advance);
+            float advance = _font.Metrics?.Advance(r.Codepoint, PixelSize) ?? r.Advance;
+            _glyphs[r.Codepoint] = new GlyphMetrics(new Rect(_shelfX, _shelfY, r.Width, r.Height), r.OffsetX, r.OffsetY, advance);
             _shelfX += r.Width + Padding;
             _shelfHeight = Math.Max(_shelfHeight, r.Height);
         }
@@ -79,5 +83,6 @@ public sealed class FontFace
     private static int NextPow2(int v) { int p = 1; while (p < v) p <<= 1; return p; }
 }
 
-/// <summary>Where a glyph sits in the atlas and how it is placed from the pen (pixels, y down from the line top).</summary>
-public readonly record struct GlyphMetrics(Rect Source, int OffsetX, int OffsetY, int Advance);
+/// <summary>Where a glyph sits in the atlas and how it is placed from the pen (pixels, y down from the line top).
+/// <see cref="Advance"/> is fractional: the font's own width, not the rasterizer's whole pixels.</summary>
+public readonly record struct GlyphMetrics(Rect Source, int OffsetX, int OffsetY, float Advance);

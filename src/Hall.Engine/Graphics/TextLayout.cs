@@ -32,9 +32,12 @@ public sealed class TextLayout
         {
             float w = Measure(face, line);
             float x = alignment switch { TextAlignment.Center => (box - w) / 2, TextAlignment.Right => box - w, _ => 0 };
+            int previous = -1;
             foreach (var rune in line.EnumerateRunes())
             {
                 var g = face.Glyph(rune.Value);
+                if (previous >= 0) x += face.Kerning(previous, rune.Value);
+                previous = rune.Value;
                 if (g.Source.width > 0 && !Rune.IsWhiteSpace(rune))
                     layout.Glyphs.Add(new PlacedGlyph(rune.Value, new Rect(MathF.Round(x) + g.OffsetX, y + g.OffsetY, g.Source.width, g.Source.height), g.Source));
                 x += g.Advance;
@@ -49,7 +52,13 @@ public sealed class TextLayout
     public static float Measure(FontFace face, string line)
     {
         float w = 0;
-        foreach (var rune in line.EnumerateRunes()) w += face.Glyph(rune.Value).Advance;
+        int previous = -1;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            if (previous >= 0) w += face.Kerning(previous, rune.Value);
+            w += face.Glyph(rune.Value).Advance;
+            previous = rune.Value;
+        }
         return w;
     }
 

@@ -47,3 +47,37 @@ public class FontTests
         Assert.Equal(["游戏大", "厅。欢迎"], rows);
     }
 }
+
+public class TextSpacingTests
+{
+    // Latin text drawn with the default (CJK-first) font keeps visible gaps between its words: the pen moves by the
+    // font's own fractional advances, so the letters' ink never eats the space.
+    [Theory]
+    [InlineData(16)]
+    [InlineData(18)]
+    [InlineData(24)]
+    public void A_space_keeps_a_visible_gap_between_words(int size)
+    {
+        var face = Font.Default.GetFace(size);
+        float space = face.Glyph(' ').Advance;
+        Assert.True(space >= size * 0.2f, $"space advance {space} at {size} px");
+        var glyphs = TextLayout.Build(face, "Tap to download").Glyphs;
+        Assert.Equal(13, glyphs.Count);
+        var p = glyphs.First(g => g.Codepoint == 'p').Target;
+        var t = glyphs.First(g => g.Codepoint == 't').Target;
+        Assert.True(t.x - p.xMax >= space * 0.5f, $"gap {t.x - p.xMax} between the words at {size} px (space {space})");
+        Assert.Equal(TextLayout.Measure(face, "Tap") + space + TextLayout.Measure(face, "to"), TextLayout.Measure(face, "Tap to"), 3);
+    }
+
+    [Fact]
+    public void Advances_and_kerning_come_from_the_fonts_own_tables()
+    {
+        var metrics = TrueTypeMetrics.Read(File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"));
+        Assert.NotNull(metrics);
+        float m = metrics!.Advance('m', 20)!.Value, i = metrics.Advance('i', 20)!.Value;
+        Assert.True(m > i * 2 && m % 1 != 0, $"m {m}, i {i}");
+        Assert.Null(metrics.Advance(0x10FFFD, 20));
+        if (metrics.HasKerning) Assert.True(metrics.Kerning('A', 'V', 20) < 0, "the pair A V closes up");
+        Assert.Null(TrueTypeMetrics.Read(new byte[40]));
+    }
+}

@@ -5,7 +5,8 @@ namespace Hall.Engine.Widgets;
 
 /// <summary>
 /// The toolkit's own pictures, drawn in code so every scene has rounded panels without art files: "white",
-/// "rounded" (radius 14, sliced), "rounded_small" (radius 6, sliced), "circle", "ring" and "shadow" (soft edge).
+/// "rounded" (radius 14, sliced), "rounded_small" (radius 6, sliced), "circle", "ring", "shadow" (soft edge) and "glow" (a
+/// round light fading to nothing).
 /// </summary>
 public static class BuiltinAtlas
 {
@@ -24,8 +25,24 @@ public static class BuiltinAtlas
         Paint(tex, atlas, "circle", 86, 0, 48, 48, 24, 0);
         Paint(tex, atlas, "ring", 136, 0, 48, 48, 24, 4);
         Paint(tex, atlas, "shadow", 186, 0, 64, 64, 16, -12);
+        PaintGlow(tex, atlas, "glow", 0, 68, 58);
         tex.Apply();
         return _atlas = atlas;
+    }
+
+    // A round light that fades smoothly to nothing well inside its square (a glow never shows an edge, however
+    // large it is drawn).
+    private static void PaintGlow(Texture2D tex, Atlas atlas, string name, int x0, int y0, int size)
+    {
+        float c = size / 2f, reach = c - 2;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new(x + 0.5f, y + 0.5f), new(c, c)) / reach;
+                float a = d >= 1 ? 0 : (1 - d * d) * (1 - d * d);
+                tex.SetPixel32(x0 + x, y0 + y, new Color32(255, 255, 255, (byte)(a * 255)));
+            }
+        atlas.Add(new AtlasSprite(name, new Rect(x0, y0, size, size), Vector4.Zero));
     }
 
     // A rounded box with anti-aliased edges; ring > 0 leaves only an outline, ring < 0 feathers the edge that far.

@@ -34,6 +34,10 @@ public sealed class DeploymentSettings
     /// <summary>Time and memory budgets of the downloaded scripts.</summary>
     [JsonPropertyName("scriptLimits")] public ScriptLimits ScriptLimits { get; init; } = new();
 
+    // The demo hall: a device's first start speaks the system's language (Chinese for a "zh" locale, else
+    // English) instead of the fixed default language; stored like any choice, so the hall's settings decide later.
+    [JsonPropertyName("languageFromLocale")] public bool LanguageFromLocale { get; init; }
+
     /// <summary>The send map; entry i is what byte i becomes on the wire.</summary>
     [JsonIgnore] public byte[] SendByteMap { get; private set; } = [];
     /// <summary>The receive map, the exact inverse of <see cref="SendByteMap"/>.</summary>

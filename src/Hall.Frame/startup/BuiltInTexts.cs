@@ -18,5 +18,9 @@ public static class BuiltInTexts
         ("UpdateAPPVersion", ["您当前版本非最新版本，是否立即更新？",
             "Your current version is not the latest version. Do you want to update it now?"]),
         ("ButtonConfirm", ["确定", "Confirm"]),
+        // The loading screen's own chrome, so a dialog never mixes languages.
+        ("ButtonCancel", ["取消", "Cancel"]),
+        ("DialogTitle", ["提  示", "Notice"]),
+        ("LoadingCheck", ["正在检查资源更新…", "Checking for updates…"]),
     ];
 }

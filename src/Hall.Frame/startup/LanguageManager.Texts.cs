@@ -17,11 +17,24 @@ public partial class LanguageManager
     protected override void Awake()
     {
         if (!PlayerPrefs.HasKey(Key_Language))
-            PlayerPrefs.SetInt(Key_Language, AppConst.DefaultLanguge);
+            PlayerPrefs.SetInt(Key_Language, FirstLanguage());
         mLanguageIndex = PlayerPrefs.GetInt(Key_Language, AppConst.DefaultLanguge);
         foreach (var (key, texts) in BuiltInTexts.All)
             AddLanguage(key, texts);
     }
+
+    /// <summary>The language of a first start: the fixed default, or the system's when the deployment asks for it.</summary>
+    public static int FirstLanguage()
+    {
+        bool fromLocale;
+        try { fromLocale = DeploymentSettings.Current.LanguageFromLocale; }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException) { fromLocale = false; }
+        return fromLocale ? LanguageOfCulture(System.Globalization.CultureInfo.CurrentUICulture.Name) : AppConst.DefaultLanguge;
+    }
+
+    /// <summary>The language number for a culture name: Chinese for "zh…", English for every other.</summary>
+    public static int LanguageOfCulture(string? culture) =>
+        culture != null && culture.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? (int)LanguagesEnum.CN : (int)LanguagesEnum.EN;
 
     /// <summary>The current language number; setting it stores the choice for the next start at once.</summary>
     public int LanguageIndex

@@ -17,6 +17,7 @@ public partial class LoadingManager
         AppConst.ScreenWidth = Screen.width;
         AppConst.ScreenHeight = Screen.height;
         SetFont();
+        ApplyLanguage();
         LoadingGroup?.SetActive(false);
         SystemNoticePanel?.SetActive(false);
         StartCoroutine(LoadLocalHttpConfig());

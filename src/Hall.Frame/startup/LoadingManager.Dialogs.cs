@@ -109,6 +109,7 @@ public partial class LoadingManager
     {
         var box = Required(SystemBoxUI, nameof(SystemBoxUI));
         box.SetActive(true);
+        ApplyLanguage();
         RequiredLabel(box, "Content/Label_System").Text = text;
         SetClick(box, "Content/Button_OK", () => { sureAction?.Invoke(); box.SetActive(false); });
         SetClick(box, "Content/Button_Close", () => { cancelAction?.Invoke(); box.SetActive(false); });
@@ -130,6 +131,7 @@ public partial class LoadingManager
             return;
         var panel = SystemNoticePanel;
         panel.SetActive(true);
+        ApplyLanguage();
         RequiredLabel(panel, "Content/Label_Title").Text = title;
         Find(panel, "Content/ScrollViewContent")?.GetComponent<ScrollView>()?.ResetPosition();
         RequiredLabel(panel, "Content/ScrollViewContent/Label_Content").Text = content;
@@ -140,6 +142,25 @@ public partial class LoadingManager
         }
         SetClick(panel, "Content/Button_Confirm", Quit);
         SetClick(panel, "Content/Button_Close", Quit);
+    }
+
+    /// <summary>
+    /// The screen's own words (loading line, dialog title, button captions) in the current language, so that a
+    /// dialog's title and buttons speak the language of its text. Called at start and each time a dialog opens.
+    /// </summary>
+    public void ApplyLanguage()
+    {
+        if (LuaHelper.GetLanguageManager() is not { } lm)
+            return;
+        void Set(SceneObject? dialog, string path, string key)
+        {
+            if (dialog != null && LabelAt(dialog, path) is { } label) label.Text = lm.GetLanguageByKey(key);
+        }
+        Set(LoadingGroup, "Label_Msg", "LoadingCheck");
+        Set(SystemBoxUI, "Content/Label_Header", "DialogTitle");
+        Set(SystemBoxUI, "Content/Button_OK/Label", "ButtonConfirm");
+        Set(SystemBoxUI, "Content/Button_Close/Label", "ButtonCancel");
+        Set(SystemNoticePanel, "Content/Button_Confirm/Label", "ButtonConfirm");
     }
 
     static SceneObject Required(SceneObject? dialog, string field) =>

@@ -79,6 +79,11 @@ public sealed class LoadingScreenWindowTests : IDisposable
                 Ask();
                 Until(() => loading.SystemBoxUI!.ActiveSelf, "the update box");
                 Differs(plain, Shot(host, "confirm-" + language), loading.SystemBoxUI!, "update box");
+                // Title, question and buttons in one language.
+                Assert.Equal(chinese ? ["提  示", "确定", "取消"] : ["Notice", "Confirm", "Cancel"],
+                    new[] { "Content/Label_Header", "Content/Button_OK/Label", "Content/Button_Close/Label" }
+                        .Select(p => LoadingScreen.TextAt(loading.SystemBoxUI!, p)));
+                Assert.StartsWith(chinese ? "您当前版本" : "Your current version", LoadingScreen.TextAt(loading.SystemBoxUI!, "Content/Label_System"));
                 loading.ShowSystemBox(false);
 
                 op.Store.Update(a =>

@@ -105,4 +105,28 @@ public sealed class SettingsAndLanguageTests : IDisposable
         Assert.StartsWith(scheme, url);
         Assert.EndsWith("Config/config.xml", url);
     }
+
+    [Fact]
+    public void A_first_start_follows_the_system_locale_only_where_the_deployment_asks()
+    {
+        Assert.Equal([1, 1, 2, 2, 2], new[] { "zh-CN", "zh-Hant-TW", "en-US", "de", "" }.Select(LanguageManager.LanguageOfCulture));
+        var shipped = DeploymentSettings.Current;
+        var culture = System.Globalization.CultureInfo.CurrentUICulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo("zh-CN");
+            DeploymentSettings.Current = DeploymentSettings.Parse(WithLocale(shipped, false));
+            Assert.Equal(AppConst.DefaultLanguge, LanguageManager.FirstLanguage());
+            DeploymentSettings.Current = DeploymentSettings.Parse(WithLocale(shipped, true));
+            Assert.Equal(1, LanguageManager.FirstLanguage());
+        }
+        finally
+        {
+            DeploymentSettings.Current = shipped;
+            System.Globalization.CultureInfo.CurrentUICulture = culture;
+        }
+    }
+
+    static string WithLocale(DeploymentSettings s, bool fromLocale) =>
+        $$"""{ "sendByteMap": "{{s.SendByteMapHex}}", "recvByteMap": "{{s.RecvByteMapHex}}", "languageFromLocale": {{(fromLocale ? "true" : "false")}} }""";
 }

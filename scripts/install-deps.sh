@@ -22,6 +22,8 @@ command -v protoc >/dev/null 2>&1 || need+=(protobuf-compiler)
 # The update tests and the per-file rate script run nginx (own config and prefix, loopback only) and curl.
 [ -x /usr/sbin/nginx ] || need+=(nginx-light)
 command -v curl >/dev/null 2>&1 || need+=(curl)
+# the demo hall opens its events page in the system browser through xdg-open
+command -v xdg-open >/dev/null 2>&1 || need+=(xdg-utils)
 if [ ${#need[@]} -gt 0 ]; then
   echo "installing: ${need[*]}"
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO=sudo

@@ -236,6 +236,96 @@ def chip(x, y):
     return c
 
 
+# ---- the squeeze game (1002) --------------------------------------------------------------------------------------
+
+def game_icon_squeeze(x, y):
+    c = (0, 0, 0, 0)
+    tile = sd_round_rect(x, y, 80, 80, 76, 76, 22)
+    felt = mix(hexc("#2A5CA8"), hexc("#101F45"), math.hypot(x - 80, y - 60) / 110)
+    c = over(c, with_alpha(felt, cover(tile)))
+    c = over(c, with_alpha(hexc("#F4C55B"), cover(abs(tile + 4) - 1.5)))
+    # a card with its corner peeled up
+    body = sd_round_rect(x, y, 80, 84, 34, 46, 6)
+    c = over(c, with_alpha(hexc("#C8283A"), cover(body)))
+    fold = (x - 80) + (y - 84) - 38
+    c = over(c, with_alpha(hexc("#FBF7EE"), cover(max(body, -fold))))
+    c = over(c, with_alpha(hexc("#D12D2D"), cover(max(sd_heart(x, y, 100, 106, 10), -fold))))
+    return c
+
+
+def squeeze_felt(x, y):
+    w, h = 320, 180
+    d = math.hypot((x - w / 2) / w, (y - h / 2) / h)
+    c = mix(hexc("#5A1426"), hexc("#1E050C"), d * 1.6)
+    arc = abs(math.hypot((x - w / 2) / w, (y + h * 0.6) / h) - 1.05)
+    return mix(c, hexc("#E8C36A"), 0.45 * max(0.0, 1 - arc / 0.006))
+
+
+def shine(x, y):
+    """A soft diagonal streak of light; the banner scrolls it sideways (the picture repeats)."""
+    d = ((x + y * 0.4) % 128) - 64
+    return (1, 1, 1, max(0.0, 1 - abs(d) / 14) * 0.8)
+
+
+# Landscape cards for the rubbing grid (10 wide, 6.9 deep): the back, and one face per card 0..51.
+CARD_W, CARD_H = 170, 118
+
+def squeeze_back(x, y):
+    c = hexc("#FBF7EE")
+    inner = sd_round_rect(x, y, CARD_W / 2, CARD_H / 2, CARD_W / 2 - 7, CARD_H / 2 - 7, 6)
+    u, v = (x + y) % 14, (x - y) % 14
+    lattice = hexc("#8E1C2C") if min(u, v) > 1.6 else hexc("#E87A86")
+    c = over(c, with_alpha(lattice, cover(inner)))
+    c = over(c, with_alpha(hexc("#F4C55B"), cover(sd_diamond(x, y, CARD_W / 2, CARD_H / 2, 26, 18))))
+    return c
+
+
+GLYPHS = {  # 5 x 7 pixel letters for the card corners
+    "A": ["01110", "10001", "10001", "11111", "10001", "10001", "10001"],
+    "2": ["01110", "10001", "00001", "00110", "01000", "10000", "11111"],
+    "3": ["11110", "00001", "00001", "01110", "00001", "00001", "11110"],
+    "4": ["00010", "00110", "01010", "10010", "11111", "00010", "00010"],
+    "5": ["11111", "10000", "11110", "00001", "00001", "10001", "01110"],
+    "6": ["00110", "01000", "10000", "11110", "10001", "10001", "01110"],
+    "7": ["11111", "00001", "00010", "00100", "01000", "01000", "01000"],
+    "8": ["01110", "10001", "10001", "01110", "10001", "10001", "01110"],
+    "9": ["01110", "10001", "10001", "01111", "00001", "00010", "01100"],
+    "1": ["01000", "11000", "01000", "01000", "01000", "01000", "11100"],
+    "0": ["01110", "10001", "10011", "10101", "11001", "10001", "01110"],
+    "J": ["00111", "00010", "00010", "00010", "00010", "10010", "01100"],
+    "Q": ["01110", "10001", "10001", "10001", "10101", "10010", "01101"],
+    "K": ["10001", "10010", "10100", "11000", "10100", "10010", "10001"],
+}
+RANK_TEXT = {11: "J", 12: "Q", 13: "K", 14: "A", 10: "10"}
+
+
+def glyph_cover(text, x, y, ox, oy, cell):
+    for k, ch in enumerate(text):
+        gx = int((x - ox - k * 6 * cell) // cell)
+        gy = int((y - oy) // cell)
+        rows = GLYPHS[ch]
+        if 0 <= gy < 7 and 0 <= gx < 5 and rows[gy][gx] == "1":
+            return 1.0
+    return 0.0
+
+
+def squeeze_face(card):
+    rank, suit = card % 13 + 2, card // 13
+    red = suit in (1, 3)
+    ink = hexc("#D12D2D") if red else hexc("#1B1B24")
+    text = RANK_TEXT.get(rank, str(rank))
+    pip = [sd_spade, sd_heart, sd_club, None][suit]
+
+    def pixel(x, y):
+        c = hexc("#FBF7EE")
+        c = over(c, with_alpha(hexc("#E8C36A"), cover(abs(sd_round_rect(x, y, CARD_W / 2, CARD_H / 2, CARD_W / 2 - 5, CARD_H / 2 - 5, 6)) - 0.8)))
+        c = over(c, with_alpha(ink, glyph_cover(text, x, y, 12, 10, 3)))
+        c = over(c, with_alpha(ink, glyph_cover(text, x, y, CARD_W - 12 - len(text) * 18 + 3, CARD_H - 31, 3)))
+        d = sd_diamond(x, y, CARD_W / 2, CARD_H / 2, 22, 30) if pip is None else pip(x, y, CARD_W / 2, CARD_H / 2, 30)
+        return over(c, with_alpha(ink, cover(d)))
+    return pixel
+
+
 PICTURES = [
     ("hall/_bundles/ui/hall_bg.png", 320, 180, hall_background),
     ("hall/_bundles/ui/logo.png", 96, 96, logo),
@@ -246,8 +336,17 @@ PICTURES = [
     ("games/1001/_bundles/ui/table.png", 320, 180, table_felt),
     ("games/1001/_bundles/ui/card_back.png", 100, 140, card_back),
     ("games/1001/_bundles/ui/chip.png", 48, 48, chip),
-]
+    ("hall/_bundles/ui/game_1002.png", 160, 160, game_icon_squeeze),
+    ("games/1002/_bundles/ui/table.png", 320, 180, squeeze_felt),
+    ("games/1002/_bundles/ui/chip.png", 48, 48, chip),
+    ("games/1002/_bundles/ui/shine.png", 128, 64, shine),
+    ("games/1002/_bundles/cards/back.png", CARD_W, CARD_H, squeeze_back),
+] + [("games/1002/_bundles/cards/face_%d.png" % card, CARD_W, CARD_H, squeeze_face(card)) for card in range(52)]
 
 if __name__ == "__main__":
+    import sys
+    only = sys.argv[1:]
     for rel, w, h, f in PICTURES:
+        if only and not any(o in rel for o in only):
+            continue
         write_png(os.path.join(ROOT, rel), w, h, f)

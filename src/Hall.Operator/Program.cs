@@ -94,6 +94,7 @@ public static class Program
         StartupEndpoints.AddTo(server, answers, () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot));
         PushEndpoints.AddTo(server, new PushHub(DeploymentSettings.Current.PushAppId));
         new LogUploadEndpoint(dataFolder ?? "operator-data").AddTo(server);
+        HallEndpoints.AddTo(server);
         return server;
     }
 

@@ -45,6 +45,7 @@ public sealed class DemoOperator : IAsyncDisposable
         op.Pack();
         op.Gateway = new GatewayServer(log: line => { lock (op._gatewayLog) op._gatewayLog.Add(line); });
         op.Gateway.AddService(new Hall.Operator.Games.HighCardService());
+        op.Gateway.AddService(new Hall.Operator.Games.SqueezeService());
         int gatewayPort = op.Gateway.Start(0);
 
         op.Answers = StartupAnswerStore.FromDefaultFile();

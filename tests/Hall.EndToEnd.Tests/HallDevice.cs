@@ -23,6 +23,9 @@ public sealed class HallDevice : IDisposable
 
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "hall-device-" + Guid.NewGuid().ToString("N"));
     public EngineHost Host { get; private set; } = null!;
+
+    /// <summary>The system language the device starts with (a first start of the hall follows it).</summary>
+    public string Culture { get; set; } = "zh-CN";
     public IPlatform Platform { get; private set; } = null!;
 
     /// <summary>Every log line of the current boot, in order.</summary>
@@ -39,6 +42,7 @@ public sealed class HallDevice : IDisposable
         ResetProcessState();
         lock (_log) _log.Clear();
         Debug.ConsoleEnabled = false;
+        System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(Culture);
         Debug.LogMessageReceivedThreaded += Record;
         AppConst.HostURL = "http://" + host + "/config/WebConfig.xml";
         Hall.Frame.platform.PushSdk.Default.ServerUrl = "http://" + host + "/";

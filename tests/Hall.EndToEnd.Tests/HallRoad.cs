@@ -13,6 +13,7 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
     public const string Hall = "UIRoot/HallPanel";
     public const string Entry = Hall + "/GameList/GameItem_1001";
     public const string Game = "UIRoot/HighCardPanel";
+    public const string Settings = "UIRoot/SettingsPanel";
     public const byte ServiceKind = 10;
 
     string DataPath => Util.DataPath;
@@ -20,11 +21,11 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
     /// <summary>Boot to the hall: its zip, the unpack, the per-file check, "Main", the panel with its entries.</summary>
     public void ToHall()
     {
-        device.RunUntil(() => HallDevice.Find(Entry) != null && HallDevice.Find(Hall + "/GameList/GameItem_Soon3") != null,
+        device.RunUntil(() => HallDevice.Find(Entry) != null && HallDevice.Find(Hall + "/GameList/GameItem_1002") != null,
             "the hall panel with its game entries");
         Assert.True(device.Logged("[hall] Main"), "the hall's Main ran");
         AssertNoFailures();
-        Assert.True(device.Logged("[hall] games from the operator: 1001"));
+        Assert.True(device.Logged("[hall] games from the operator: 1001,1002"));
         Assert.True(File.Exists(DataPath + "lua/Main.luac") && File.Exists(DataPath + "files.txt") && File.Exists(DataPath + "ResVersion.txt"));
     }
 
@@ -79,7 +80,10 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
     static readonly string[] Expected = ["[Error] 更新下载链接为空", "[Error] ReceiveCallback 套接字异常"];
 
     /// <summary>No script error, exception or unexpected error line so far.</summary>
-    public void AssertNoFailures(params string[] alsoExpected) =>
-        Assert.DoesNotContain(device.Log, l => (l.StartsWith("[Exception]", StringComparison.Ordinal) || l.StartsWith("[Error]", StringComparison.Ordinal))
-                                           && !Expected.Contains(l) && !alsoExpected.Contains(l));
+    public void AssertNoFailures(params string[] alsoExpected)
+    {
+        var failures = device.Log.Where(l => (l.StartsWith("[Exception]", StringComparison.Ordinal) || l.StartsWith("[Error]", StringComparison.Ordinal))
+                                             && !Expected.Contains(l) && !alsoExpected.Contains(l)).ToList();
+        Assert.True(failures.Count == 0, "failures in the log:" + Environment.NewLine + string.Join(Environment.NewLine, failures));
+    }
 }

@@ -35,7 +35,7 @@ public sealed class HallRoadTests : RoadTestBase
         const string texts = "hall/lua/Hall/HallTexts.lua";
         _op.WriteContent(texts, _op.ReadContent(texts).Replace("好友约局 · 随时开玩", "新春活动 · 天天有礼", StringComparison.Ordinal));
         var packed = _op.Pack();
-        Assert.Equal([true, false], packed.Select(p => p.Changed));
+        Assert.Equal([true, false, false], packed.Select(p => p.Changed));
         _op.Resources.Faults.Reset();
 
         platform = new HeadlessPlatform();
@@ -52,7 +52,7 @@ public sealed class HallRoadTests : RoadTestBase
         // A new version of the game: its entry offers the update, a click fetches the new zip and opens the table.
         const string gameTexts = "games/1001/lua/HighCard/HighCardTexts.lua";
         _op.WriteContent(gameTexts, _op.ReadContent(gameTexts).Replace("下注发牌", "发牌", StringComparison.Ordinal));
-        Assert.Equal([false, true], _op.Pack().Select(p => p.Changed));
+        Assert.Equal([false, true, false], _op.Pack().Select(p => p.Changed));
         _op.Resources.Faults.Reset();
         platform = new HeadlessPlatform();
         _device.Boot(platform, _op.Host);
@@ -112,9 +112,13 @@ public sealed class HallRoadTests : RoadTestBase
         Assert.Equal("played three rounds\n", File.ReadAllText(Assert.Single(Directory.GetFiles(_op.UploadFolder))));
 
         Click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
+        const string language = HallRoad.Settings + "/Content/Language/Btn_Switch";
+        _device.RunUntil(() => HallDevice.Find(language) != null, "the settings panel");
+        Click(platform, language);
         Assert.Equal("Settings", HallDevice.TextOf(HallRoad.Hall + "/Menu/Btn_Setting/Label"));
         Assert.Equal("High Card", HallDevice.TextOf(HallRoad.Entry + "/Label_Name"));
-        Click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
+        Assert.Equal("English", HallDevice.TextOf(language + "/Label"));
+        Click(platform, language);
         Assert.Equal("高低牌", HallDevice.TextOf(HallRoad.Entry + "/Label_Name"));
         road.AssertNoFailures();
 

@@ -131,7 +131,11 @@ public static class SceneDrawer
                 rend.Draw(r, viewProjection);
                 visible?.Add(rend);
             }
-            if (cam.IsUICamera) UISystem.Draw(r, cam.cullingMask);
+            if (cam.IsUICamera)
+            {
+                var screen = cam.pixelRect;
+                UISystem.Draw(r, cam.cullingMask, new System.Numerics.Vector2(screen.x, screen.y));
+            }
             r.EndTarget();
         }
         finally { Camera.current = previous; }

@@ -78,8 +78,11 @@ public static class UISystem
     }
 
     /// <summary>Draws the widgets of the layers in <paramref name="layerMask"/> (UI pixel space = target pixels).</summary>
-    public static void Draw(IGraphicsRenderer renderer, int layerMask = -1)
+    /// <param name="offset">Screen pixels the whole UI is moved by (a UI camera whose viewport is shifted, as a
+    /// camera shake does, moves its picture with it).</param>
+    public static void Draw(IGraphicsRenderer renderer, int layerMask = -1, System.Numerics.Vector2 offset = default)
     {
+        var shift = offset == default ? System.Numerics.Matrix4x4.Identity : System.Numerics.Matrix4x4.CreateTranslation(offset.X, offset.Y, 0);
         UpdateAnchors();
         var order = DrawOrder(layerMask);
         Panel? current = null;
@@ -99,7 +102,7 @@ public static class UISystem
             if (alpha <= 0) continue;
             var tint = w.Color;
             tint.a *= alpha;
-            Batch.Begin(renderer, w, w.Transform.LocalToWorld, tint, alpha);
+            Batch.Begin(renderer, w, offset == default ? w.Transform.LocalToWorld : w.Transform.LocalToWorld * shift, tint, alpha);
             w.Fill(Batch);
             w.RaiseRender();
         }

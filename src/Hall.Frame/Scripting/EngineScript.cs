@@ -78,4 +78,11 @@ static partial class ScriptClasses
             .Methods(nameof(WebRequest.Get), nameof(WebRequest.Post), nameof(WebRequest.Send), nameof(WebRequest.Abort), nameof(WebRequest.Dispose), nameof(WebRequest.SetRequestHeader), nameof(WebRequest.GetResponseHeader))
             .Fields(nameof(WebRequest.TimeoutSeconds))
             .ReadOnly(nameof(WebRequest.Url), nameof(WebRequest.IsDone), nameof(WebRequest.Progress), nameof(WebRequest.Error), nameof(WebRequest.ResponseCode), nameof(WebRequest.Bytes), nameof(WebRequest.Text));
+
+    // The window's size in pixels (UI space is window pixels): panels lay themselves out for it.
+    [ScriptClass]
+    static LuaClass ScreenClass() =>
+        LuaClass.ForStatic(typeof(global::Hall.Engine.Platform.Screen), "Screen")
+            .ReadOnly(nameof(global::Hall.Engine.Platform.Screen.width), nameof(global::Hall.Engine.Platform.Screen.height),
+                nameof(global::Hall.Engine.Platform.Screen.dpi));
 }

@@ -7,5 +7,6 @@ static partial class ScriptClasses
     [ScriptClass]
     static LuaClass ExchangeWebViewClass() =>
         LuaClass.For<global::Hall.Frame.platform.ExchangeWebView>("ExchangeWebView")
-            .Methods(nameof(global::Hall.Frame.platform.ExchangeWebView.Show));
+            .Methods(nameof(global::Hall.Frame.platform.ExchangeWebView.Show))
+            .ReadOnly(nameof(global::Hall.Frame.platform.ExchangeWebView.CanShowPages));
 }

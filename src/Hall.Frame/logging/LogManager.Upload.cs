@@ -21,9 +21,19 @@ public partial class LogManager
     // fingers are lifted and put down again.
     bool _gestureFired;
 
+    /// <summary>
+    /// On a desktop, holding Ctrl + Shift + L stands in for the five fingers (same hold time, same one upload a
+    /// hold); <see cref="GestureKeys"/> is how the hall's settings name it.
+    /// </summary>
+    public static string GestureKeys => "Ctrl + Shift + L";
+
+    static bool GestureChordHeld() =>
+        (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl))
+        && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift)) && Input.GetKey(KeyCode.L);
+
     protected override void Update()
     {
-        if (Input.touchCount >= GestureTouches)
+        if (Input.touchCount >= GestureTouches || GestureChordHeld())
         {
             if (_gestureFired) return;
             if (!isBeginTouch)

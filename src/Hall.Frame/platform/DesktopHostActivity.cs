@@ -34,8 +34,12 @@ public sealed class DesktopHostActivity : IHostActivity
     public Dictionary<string, string> MetaData { get; } = new();
     /// <summary>Package names or schemes of other apps that count as installed.</summary>
     public HashSet<string> InstalledApps { get; } = new(StringComparer.Ordinal);
-    /// <summary>Receives the picked picture's path; nothing picks pictures on desktop unless a picker is set.</summary>
+    /// <summary>Answers at once with a picture's path (tests); when unset the <see cref="Chooser"/> asks the player.</summary>
     public Func<bool, string?>? PhotoPicker { get; set; }
+
+    /// <summary>The file chooser that asks the player for a picture; by default the desktop's own where one runs,
+    /// else the toolkit's.</summary>
+    public IPictureChooser? Chooser { get; set; }
 
     /// <summary>"code|name": the version code first, as the phone activity writes it.</summary>
     public string VersionText => VersionCode + "|" + VersionName;
@@ -75,8 +79,19 @@ public sealed class DesktopHostActivity : IHostActivity
 
     object? TakePhoto(bool compress)
     {
-        var path = PhotoPicker?.Invoke(compress);
-        // The answer arrives later, as the phone's does: an engine message to the manager host.
+        if (PhotoPicker != null)
+        {
+            Answer(PhotoPicker(compress));
+            return null;
+        }
+        Chooser ??= PictureChoosers.ForThisDesktop(EngineHost.Current.Platform.IsHeadless);
+        Chooser.Choose(Answer);
+        return null;
+    }
+
+    // The answer arrives later, as the phone's does: an engine message to the manager host.
+    static void Answer(string? path)
+    {
         if (!string.IsNullOrEmpty(path))
             MainThread.Post(() =>
             {
@@ -84,7 +99,6 @@ public sealed class DesktopHostActivity : IHostActivity
                 LuaFramework.LuaManager.Instance?.lua?.Files.AddReadOnlyFile(path);
                 SceneObject.Find("GameManager")?.SendMessage("LoadUserCustomizeHead", path);
             });
-        return null;
     }
 
     static int EntryVersionCode()

@@ -36,6 +36,9 @@ public class ExchangeWebView : Behaviour
         _webView.SetMargins(left: (int)p1.X, top: (int)(screenHeight - p1.Y), right: (int)(screenWidth - p2.X), bottom: (int)p2.Y);
     }
 
+    /// <summary>Whether <see cref="Show"/> can reach a browser on this device (the hall says so when not).</summary>
+    public static bool CanShowPages => WebViewObject.CanOpenPages;
+
     /// <summary>Closes the page that may be open and opens <paramref name="url"/> ten frames later.</summary>
     public void Show(string url)
     {

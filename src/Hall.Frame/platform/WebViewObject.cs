@@ -24,6 +24,11 @@ public class WebViewObject : Behaviour
     /// <summary>Every page handed to the system's handler, in order.</summary>
     public List<string> Opened { get; } = [];
 
+    /// <summary>Whether a page shown here reaches a browser: always headless (the platform records it), on a
+    /// desktop only with a browser the system can start.</summary>
+    public static bool CanOpenPages =>
+        Hall.Engine.Loop.EngineHost.TryGetCurrent()?.Platform is not { IsHeadless: false } || Hall.Engine.Platform.Desktop.DesktopPlatform.BrowserAvailable();
+
     public void SetMargins(int left, int top, int right, int bottom)
     {
         MarginLeft = left;

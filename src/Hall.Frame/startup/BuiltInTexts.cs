@@ -22,5 +22,6 @@ public static class BuiltInTexts
         ("ButtonCancel", ["取消", "Cancel"]),
         ("DialogTitle", ["提  示", "Notice"]),
         ("LoadingCheck", ["正在检查资源更新…", "Checking for updates…"]),
+        ("ChooserTitle", ["选择一张图片", "Choose a picture"]),
     ];
 }

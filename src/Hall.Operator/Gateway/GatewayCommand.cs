@@ -12,6 +12,7 @@ public static class GatewayCommand
     {
         var gateway = new GatewayServer();
         gateway.AddService(new HighCardService());
+        gateway.AddService(new SqueezeService());
         return gateway;
     }
 

@@ -5,10 +5,15 @@ HallConfig = {
   games = {
     [1001] = { name = "Game_1001", icon = "ui/game_1001", order = 1, isNew = true,
                entry = "Game_1001.lua.HighCard.HighCardGame", module = "HighCardGame" },
+    [1002] = { name = "Game_1002", icon = "ui/game_1002", order = 2, isNew = true,
+               entry = "Game_1002.lua.Squeeze.SqueezeGame", module = "SqueezeGame" },
   },
-  language = 1,   -- 1 Chinese, 2 English: the hall's language on its first start
-  placeholders = 2,
+  placeholders = 0,
   placeholderIcon = "ui/game_soon",
   gridWidth = 250,
+  gridHeight = 300,
   perLine = 4,
+  -- the band the entries may use: below the section title, above the notice strip (window pixels)
+  listTop = 176,
+  listBottom = 136,
 }

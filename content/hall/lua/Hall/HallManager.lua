@@ -45,41 +45,34 @@ function HallManager.HallVersion()
   return GM():GetLoaclResVersionCode(0)
 end
 
--- The hall speaks Chinese until the player picks another language in the settings; the choice is the language
--- manager's, kept for the next start.
-local LANGUAGE_CHOSEN = "hall_language.txt"
-
-local function ChooseLanguage()
-  local lm = LuaFramework.LuaHelper.GetLanguageManager()
-  local marker = LuaFramework.Util.DataPath .. LANGUAGE_CHOSEN
-  local f = io.open(marker, "r")
-  if f ~= nil then
-    f:close()
-    return
-  end
-  lm.LanguageIndex = HallConfig.language
-  f = io.open(marker, "w")
-  if f ~= nil then
-    f:write(tostring(HallConfig.language))
-    f:close()
-  end
-end
-
+-- The hall speaks the language manager's language: on a first start the system's, later the one the player
+-- picked in the settings (the language manager keeps the choice for the next start).
 function HallManager.SwitchLanguage()
   local lm = LuaFramework.LuaHelper.GetLanguageManager()
   lm.LanguageIndex = lm.LanguageIndex == 1 and 2 or 1
-  local f = io.open(LuaFramework.Util.DataPath .. LANGUAGE_CHOSEN, "w")
-  if f ~= nil then
-    f:write(tostring(lm.LanguageIndex))
-    f:close()
-  end
   HallPanel.ApplyTexts()
+  MenuPanels.ApplyTexts()
   HallPanel.ShowTip(Ui.Text("Hall_LanguageSet"))
+end
+
+-- The player's invite code, shown in the invite panel as text and as a QR code.
+function HallManager.InviteCode()
+  return "JC" .. HallManager.user.id
+end
+
+-- Where the operator's web interface is (its pages and lists for the hall's menu), without a trailing "/".
+function HallManager.WebUrl()
+  return ((LuaFramework.AppConst.HTTP_URL or ""):gsub("/+$", ""))
+end
+
+-- A new head picture: the device's picture chooser answers through LoadUserCustomizeHead.
+function HallManager.ChangeHead()
+  LuaFramework.LuaHelper.GetSDKLoginManager():SetCustomizeHeadIcon()
 end
 
 function HallManager.Start()
   Ui.AddTexts(HallTexts)
-  ChooseLanguage()
+  Sound.Load()
   local info = LuaFramework.LuaHelper.GetUserInfoManager()
   local udid = info ~= nil and info:GetSysemUdid() or "0"
   local id = 100000 + (tonumber(LuaFramework.Util.md5(udid):sub(1, 5), 16) % 900000)
@@ -88,12 +81,17 @@ function HallManager.Start()
   Debug.Log("[hall] games from the operator: " .. table.concat(HallManager.games, ","))
 
   -- The operator's push service: notifications for this device reach ThirdSDKManager.
+  -- Logs go to the operator on request: the five-finger hold (a key chord on a desktop) uploads the current one.
+  local logs = LuaFramework.LuaHelper.GetLogManager()
+  if logs ~= nil then logs.IsOpenUploadLog = true end
+
   local push = LuaFramework.LuaHelper.GetOneSignalManger()
   if push ~= nil then push:Initialize() end
 
   local loading = LuaFramework.LuaHelper.GetLoadingManager()
   HallPanel.Open(HallManager.games, function(go)
     if loading ~= nil then loading:ShowLoading(false, LoadingProgressType.None) end
+    Sound.Music(true)
     GM():CheckClipboardData()
     HallManager.CheckLaunchLink()
   end)
@@ -132,6 +130,8 @@ function HallManager.EnterGame(kindId)
   end
   HallManager.currentGame = { kindId = kindId, module = game }
   Debug.Log("[hall] entering game " .. kindId)
+  MenuPanels.Close()
+  Sound.Music(false)
   game.Enter({
     kindId = kindId,
     user = HallManager.user,
@@ -148,6 +148,7 @@ function HallManager.OnGameExit(result)
   if type(result) == "table" and result.gold ~= nil then HallManager.user.gold = result.gold end
   if HallPanel.go ~= nil then Ui.SetText(HallPanel.go, "Gold/Label_Gold", Ui.Money(HallManager.user.gold)) end
   HallPanel.Show(true)
+  Sound.Music(true)
   Debug.Log("[hall] back in the hall from game " .. (current and current.kindId or "?"))
 end
 
@@ -171,24 +172,49 @@ function HallManager.OnDestroy()
   local current = HallManager.currentGame
   HallManager.currentGame = nil
   if current ~= nil and current.module.Close ~= nil then current.module.Close() end
+  MenuPanels.Close()
   HallPanel.Close()
   Debug.Log("[hall] closed")
 end
 
--- The player picked a picture for their head: it replaces the avatar.
+-- The player picked a picture for their head: it replaces the avatar and is kept for the next start.
+local HEAD_PICTURE = "head_picture.bin"
+
+function HallManager.ShowHead(bytes)
+  local tex = Texture2D.New(2, 2)
+  if not tex:LoadImage(bytes) then return false end
+  local go = HallPanel.go
+  local widget = go and Ui.Get(go, "UserInfo/Avatar", TextureWidget)
+  if widget ~= nil then widget.Texture = tex end
+  return true
+end
+
 function HallManager.LoadUserCustomizeHead(path)
   local f = io.open(path, "rb")
   if f == nil then return end
   local bytes = f:read("a")
   f:close()
-  local tex = Texture2D.New(2, 2)
-  if not tex:LoadImage(bytes) then
+  if not HallManager.ShowHead(bytes) then
     Debug.LogWarning("[hall] the head picture cannot be read: " .. path)
+    HallPanel.ShowTip(Ui.Text("Hall_HeadBad"))
     return
   end
-  local go = HallPanel.go
-  local widget = go and Ui.Get(go, "UserInfo/Avatar", TextureWidget)
-  if widget ~= nil then widget.Texture = tex end
+  local out = io.open(LuaFramework.Util.DataPath .. HEAD_PICTURE, "wb")
+  if out ~= nil then
+    out:write(bytes)
+    out:close()
+  end
+  Debug.Log("[hall] head picture changed")
+  HallPanel.ShowTip(Ui.Text("Hall_HeadSet"))
+end
+
+-- The picture chosen on an earlier start, if any.
+function HallManager.SavedHead()
+  local f = io.open(LuaFramework.Util.DataPath .. HEAD_PICTURE, "rb")
+  if f == nil then return nil end
+  local bytes = f:read("a")
+  f:close()
+  return bytes
 end
 
 -- The frame asks to upload a log file: posted as it is to the operator's log address (the log manager's LOG_URL,

@@ -68,10 +68,25 @@ function HallPanel.Build(go)
   Ui.SetText(go, "UserInfo/Label_ID", "ID: " .. user.id)
   Ui.SetText(go, "Gold/Label_Gold", Ui.Money(user.gold))
 
-  for _, name in ipairs({ "Btn_Shop", "Btn_Activity", "Btn_Rank" }) do
-    HallPanel.behaviour:AddClick(Ui.Find(go, "Menu/" .. name), function() HallPanel.ShowTip(Ui.Text("Hall_ComingSoon")) end)
+  local saved = HallManager.SavedHead()
+  if saved ~= nil then HallManager.ShowHead(saved) end
+
+  local menu = {
+    Btn_Invite = MenuPanels.OpenInvite,
+    Btn_Activity = MenuPanels.OpenEvents,
+    Btn_Rank = MenuPanels.OpenRank,
+    Btn_Setting = MenuPanels.OpenSettings,
+  }
+  for name, open in pairs(menu) do
+    HallPanel.behaviour:AddClick(Ui.Find(go, "Menu/" .. name), function()
+      Sound.Play("click")
+      open()
+    end)
   end
-  HallPanel.behaviour:AddClick(Ui.Find(go, "Menu/Btn_Setting"), function() HallManager.SwitchLanguage() end)
+  HallPanel.behaviour:AddClick(Ui.Find(go, "UserInfo/Head"), function()
+    Sound.Play("click")
+    HallManager.ChangeHead()
+  end)
   HallPanel.BuildGameList(go)
 end
 
@@ -87,7 +102,7 @@ function HallPanel.ApplyTexts()
   Ui.SetText(go, "Label_Version", Ui.Text("Hall_Version") .. HallManager.HallVersion())
   HallManager.user.name = Ui.Text("Hall_Player") .. " " .. HallManager.user.id % 10000
   Ui.SetText(go, "UserInfo/Label_Name", HallManager.user.name)
-  local menu = { Btn_Shop = "Hall_Shop", Btn_Activity = "Hall_Activity", Btn_Rank = "Hall_Rank", Btn_Setting = "Hall_Setting" }
+  local menu = { Btn_Invite = "Hall_Invite", Btn_Activity = "Hall_Activity", Btn_Rank = "Hall_Rank", Btn_Setting = "Hall_Setting" }
   for name, key in pairs(menu) do Ui.SetText(go, "Menu/" .. name .. "/Label", Ui.Text(key)) end
   for _, item in ipairs(HallPanel.items) do item:ApplyTexts() end
 end
@@ -106,12 +121,14 @@ function HallPanel.BuildGameList(go)
   local count = #entries
   local perLine = HallConfig.perLine
   local lines = math.ceil(count / perLine)
+  HallPanel.listSize = { math.min(count, perLine) * HallConfig.gridWidth, lines * HallConfig.gridHeight }
+  HallPanel.Layout()
   for i, kindId in ipairs(entries) do
     Ui.Open("ui/GameItem", list, function(itemGo)
       local col, line = (i - 1) % perLine, (i - 1) // perLine
       local inLine = math.min(perLine, count - line * perLine)
       local x = (col - (inLine - 1) / 2) * HallConfig.gridWidth
-      local y = (line - (lines - 1) / 2) * 300
+      local y = (line - (lines - 1) / 2) * HallConfig.gridHeight
       itemGo.Transform.LocalPosition = Vector3.New(x, y, 0)
       local config = kindId > 0 and HallConfig.games[kindId] or { icon = HallConfig.placeholderIcon }
       local item = GameItem.New(itemGo, kindId, config)
@@ -120,6 +137,24 @@ function HallPanel.BuildGameList(go)
       HallPanel.behaviour:AddClick(itemGo, function() item:OnClick() end)
     end)
   end
+end
+
+-- Fits the panel to the window: the game list shrinks to the band between the section title and the notice,
+-- the title shrinks between the player's strip and the coins on narrow windows. Anchors do the rest.
+function HallPanel.Layout()
+  local go = HallPanel.go
+  if go == nil or IsNull(go) then return end
+  local w, h = Screen.width, Screen.height
+  HallPanel.laidOut = w .. "x" .. h
+  local size = HallPanel.listSize
+  if size ~= nil then
+    local band = h - HallConfig.listTop - HallConfig.listBottom
+    local s = math.min(1, (w - 40) / size[1], band / size[2])
+    local list = Ui.Find(go, "GameList")
+    list.Transform.LocalScale = Vector3.New(s, s, 1)
+  end
+  local t = math.max(0.45, math.min(1, (w / 2 - 354) / 192))
+  Ui.Find(go, "Title").Transform.LocalScale = Vector3.New(t, t, 1)
 end
 
 function HallPanel.Item(kindId)
@@ -133,6 +168,7 @@ end
 function view:Update()
   local go = HallPanel.go
   if go == nil then return end
+  if HallPanel.laidOut ~= Screen.width .. "x" .. Screen.height then HallPanel.Layout() end
   local label = self.notice
   if label == nil or IsNull(label) then
     label = Ui.Get(go, "Notice/Scroll/Label_Notice", Label)

@@ -129,6 +129,26 @@ public sealed class DesktopPlatform : IPlatform
         _input.FrameLength = TimeSpan.FromSeconds(1.0 / rate);
     }
 
+    /// <summary>
+    /// Whether a web page can be handed to a browser here: on Windows and macOS the system always has a handler;
+    /// elsewhere the desktop's opener ("xdg-open", from xdg-utils) must be installed and a browser known to it
+    /// ($BROWSER, or one of the usual browsers on the PATH).
+    /// </summary>
+    public static bool BrowserAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (!OnPath("xdg-open")) return false;
+        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("BROWSER"))) return true;
+        string[] browsers = ["x-www-browser", "firefox", "firefox-esr", "chromium", "chromium-browser", "google-chrome",
+            "microsoft-edge", "epiphany", "epiphany-browser", "konqueror", "falkon", "midori", "qutebrowser"];
+        return browsers.Any(OnPath);
+    }
+
+    /// <summary>An executable of that name in one of the PATH's folders.</summary>
+    public static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+
     public void OpenUrl(string url)
     {
         if (!UrlPolicy.IsOpenable(url))

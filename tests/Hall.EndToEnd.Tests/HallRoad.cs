@@ -10,6 +10,11 @@ namespace Hall.EndToEnd.Tests;
 /// </summary>
 public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2> click)
 {
+    public const string Squeeze = "UIRoot/SqueezePanel";
+    public const string SqueezeEntry = Hall + "/GameList/GameItem_1002";
+    public const string SqueezeCard = "SqueezeRig/CardRoot/RubCard";
+    public const byte SqueezeKind = 11;
+
     public const string Hall = "UIRoot/HallPanel";
     public const string Entry = Hall + "/GameList/GameItem_1001";
     public const string Game = "UIRoot/HighCardPanel";
@@ -73,6 +78,58 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
         Assert.Equal("点击进入", HallDevice.TextOf(Entry + "/Label_Status"));
         Assert.True(device.Logged("[hall] back in the hall from game 1001"));
         AssertNoFailures(alsoExpected);
+    }
+
+    /// <summary>The squeeze table: its package fetched, the link to its service granted, the player welcomed.</summary>
+    public void OpenSqueeze()
+    {
+        click(HallDevice.CentreOf(SqueezeEntry));
+        device.RunUntil(() => HallDevice.Find(Squeeze + "/BetBar/Btn_Deal")?.GetComponent<Button>()?.IsEnabled == true
+                              && HallDevice.Find("SqueezeRig/CardCamera") != null, "the squeeze table, linked and welcomed");
+        Assert.True(File.Exists(DataPath + "Game_1002/lua/Squeeze/SqueezeGame.luac"));
+        Assert.True(Assert.Single(op.Gateway.Sessions).IsLinked(SqueezeKind), "the gateway granted the link to the squeeze service");
+    }
+
+    /// <summary>
+    /// One round: the bet, the deal with the player's second card face down in the rubbing rig, the squeeze
+    /// (<paramref name="drag"/> presses at the first point, moves to the second and lets go), then the banner.
+    /// </summary>
+    public string PlaySqueezeRound(Action<Vector2, Vector2> drag, Action? whileSqueezing = null)
+    {
+        click(HallDevice.CentreOf(Squeeze + "/BetBar/Btn_Deal"));
+        device.RunUntil(() => device.Logged("[squeeze] card ready to squeeze") && HallDevice.Find(SqueezeCard) != null,
+            "the card to squeeze on the table");
+        device.Host.RunFor(0.2f);
+        whileSqueezing?.Invoke();
+        var from = SqueezeCardCentre();
+        drag(from, from + new Vector2(device.Platform.ScreenWidth * 0.62f, 0));
+        device.RunUntil(() => device.Logged("[squeeze] card squeezed open"), "the squeezed card open and put down");
+        device.RunUntil(() => HallDevice.Find(Squeeze + "/Result") != null, "the round's banner");
+        Assert.Null(HallDevice.Find(SqueezeCard));
+        Assert.NotNull(HallDevice.Find(Squeeze + "/Table/PlayerCard2"));
+        Assert.NotNull(HallDevice.Find(Squeeze + "/Table/BankerCard2"));
+        var banner = HallDevice.Get<Hall.Engine.EngineUI.Text>(Squeeze + "/Result/Text_Result").text;
+        Assert.Matches("^(You win \\+[\\d,]+|Natural! \\+[\\d,]+|You lose [\\d,]+|Tie|你赢了 \\+[\\d,]+|天牌！\\+[\\d,]+|你输了 [\\d,]+|和局)$", banner);
+        Assert.NotNull(HallDevice.Find(Squeeze + "/Result/Text_Result")!.GetComponent<Hall.Frame.effects.GradientText>());
+        return banner;
+    }
+
+    /// <summary>The screen point over the middle of the card to squeeze.</summary>
+    public static Vector2 SqueezeCardCentre()
+    {
+        var card = HallDevice.Find(SqueezeCard)!;
+        var camera = HallDevice.Get<Hall.Engine.Graphics.Camera>("SqueezeRig/CardCamera");
+        var world = Vector3.Transform(new Vector3(5, 0, 3.45f), card.Transform.LocalToWorld);
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void BackFromSqueeze()
+    {
+        click(HallDevice.CentreOf(Squeeze + "/Btn_Back"));
+        device.RunUntil(() => HallDevice.Find(SqueezeEntry) != null && HallDevice.Find(Squeeze) == null && HallDevice.Find("SqueezeRig") == null
+                              && op.Gateway.Sessions.Count == 0, "the hall again, the squeeze table and its connection gone");
+        Assert.True(device.Logged("[hall] back in the hall from game 1002"));
     }
 
     // The demo operator offers no app download address: the version check logs that error on every start; and

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hall.Engine.Graphics;
 using Hall.Engine.Platform.Headless;
 using Hall.Engine.Widgets;
@@ -178,6 +179,31 @@ public sealed class HallRoadTests : RoadTestBase
         _device.Host.RunFor(0.1f);
         platform.SetPaused(false);
         _device.Host.RunFor(0.1f);
+    }
+
+    [Fact]
+    public void The_squeeze_game_is_played_by_rubbing_the_card_open()
+    {
+        var platform = new HeadlessPlatform();
+        var road = new HallRoad(_op, _device, p => platform.Click(p));
+        _device.Boot(platform, _op.Host);
+        road.ToHall();
+        road.OpenSqueeze();
+        string banner = road.PlaySqueezeRound((from, to) =>
+        {
+            platform.MouseDown(0, from);
+            _device.Host.Step(1f / 60);
+            for (int i = 1; i <= 8; i++)
+            {
+                platform.MoveMouse(Vector2.Lerp(from, to, i / 8f));
+                _device.Host.Step(1f / 60);
+            }
+            platform.MouseUp(0, to);
+            _device.Host.Step(1f / 60);
+        });
+        Assert.True(_device.Logged("[squeeze] result " + banner));
+        road.BackFromSqueeze();
+        road.AssertNoFailures();
     }
 
     void Click(HeadlessPlatform platform, string path)

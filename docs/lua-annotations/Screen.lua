@@ -1,0 +1,8 @@
+---@meta
+-- Generated from the class registrations; do not edit.
+
+---@class Screen
+---@field width integer read-only
+---@field height integer read-only
+---@field dpi number read-only
+Screen = {}

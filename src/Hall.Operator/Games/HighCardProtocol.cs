@@ -7,23 +7,23 @@ public static class HighCardProtocol
     public const ushort ServiceId = 1010;
     public const ushort MainCmd = 200;
 
-    public const ushort SUB_C_ENTER = 1;
-    public const ushort SUB_C_BET = 2;
-    public const ushort SUB_S_WELCOME = 11;
-    public const ushort SUB_S_RESULT = 12;
-    public const ushort SUB_S_REFUSED = 13;
+    public const ushort SUB_C_ENTER = BettingTableService.SUB_C_ENTER;
+    public const ushort SUB_C_BET = BettingTableService.SUB_C_BET;
+    public const ushort SUB_S_WELCOME = BettingTableService.SUB_S_WELCOME;
+    public const ushort SUB_S_RESULT = BettingTableService.SUB_S_RESULT;
+    public const ushort SUB_S_REFUSED = BettingTableService.SUB_S_REFUSED;
 
     public const byte OUTCOME_LOSE = 0;
     public const byte OUTCOME_WIN = 1;
     public const byte OUTCOME_TIE = 2;
 
-    public const byte REFUSED_OUT_OF_RANGE = 1;
-    public const byte REFUSED_BALANCE = 2;
-    public const byte REFUSED_MALFORMED = 3;
+    public const byte REFUSED_OUT_OF_RANGE = BettingTableService.REFUSED_OUT_OF_RANGE;
+    public const byte REFUSED_BALANCE = BettingTableService.REFUSED_BALANCE;
+    public const byte REFUSED_MALFORMED = BettingTableService.REFUSED_MALFORMED;
 
-    public const int StartBalance = 1000;
-    public const int MinBet = 10;
-    public const int MaxBet = 500;
+    public const int StartBalance = BettingTableService.StartBalance;
+    public const int MinBet = BettingTableService.MinBet;
+    public const int MaxBet = BettingTableService.MaxBet;
 
     /// <summary>Rank 2..14 (14 is the ace) of a card 0..51.</summary>
     public static int Rank(byte card) => card % 13 + 2;

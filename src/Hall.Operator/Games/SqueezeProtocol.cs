@@ -7,25 +7,14 @@ public static class SqueezeProtocol
     public const ushort ServiceId = 1011;
     public const ushort MainCmd = 201;
 
-    public const ushort SUB_C_ENTER = 1;
-    public const ushort SUB_C_BET = 2;
-    public const ushort SUB_S_WELCOME = 11;
-    public const ushort SUB_S_DEAL = 12;
-    public const ushort SUB_S_REFUSED = 13;
+    /// <summary>The round's answer: 4 cards (player's two, banker's two), outcome, change, balance.</summary>
+    public const ushort SUB_S_DEAL = BettingTableService.SUB_S_RESULT;
 
     public const byte OUTCOME_LOSE = 0;
     public const byte OUTCOME_WIN = 1;
     public const byte OUTCOME_TIE = 2;
     /// <summary>A win with a natural (two cards worth 8 or 9): pays twice the bet.</summary>
     public const byte OUTCOME_BIG_WIN = 3;
-
-    public const byte REFUSED_OUT_OF_RANGE = 1;
-    public const byte REFUSED_BALANCE = 2;
-    public const byte REFUSED_MALFORMED = 3;
-
-    public const int StartBalance = 1000;
-    public const int MinBet = 10;
-    public const int MaxBet = 500;
 
     /// <summary>Points of a card 0..51: ace 1, two to nine their number, ten and the faces nothing.</summary>
     public static int Points(byte card)

@@ -21,6 +21,14 @@ function MenuPanels.ApplyTexts()
   if current ~= nil and not IsNull(current.go) then current.applyTexts() end
 end
 
+-- Small windows shrink a panel so that all of it, shadow included, stays inside the window.
+local function fit(go)
+  local box = Ui.Get(go, "Content/Shadow", Widget)
+  if box == nil then return end
+  local s = math.min(1, (Screen.width - 16) / box.Width, (Screen.height - 16) / box.Height)
+  Ui.Find(go, "Content").Transform.LocalScale = Vector3.New(s, s, 1)
+end
+
 -- Opens the popup of bundle "ui/<name>": build(go, behaviour) adds its buttons, texts(go) sets its words (again
 -- when the language changes).
 local function popup(name, titleKey, build, texts)
@@ -31,6 +39,13 @@ local function popup(name, titleKey, build, texts)
     if MenuPanels.current ~= state then EngineObject.Destroy(go) return end
     state.go = go
     state.behaviour = go:AddComponent(typeof(LuaFramework.LuaBehaviour))
+    state.behaviour:OnInit({ Update = function()
+      local size = Screen.width .. "x" .. Screen.height
+      if state.laidOut ~= size then
+        state.laidOut = size
+        fit(go)
+      end
+    end })
     state.applyTexts = function()
       Ui.SetText(go, "Content/Label_Title", Ui.Text(titleKey))
       if texts ~= nil then texts(go) end

@@ -12,6 +12,7 @@ SqueezeGame = {}
 SqueezePanel = {}   -- the panel object "SqueezePanel": its LuaBehaviour calls these
 
 local game = nil    -- the running table's state
+local view = {}     -- per-frame work of the panel's LuaBehaviour
 
 function SqueezePanel.Awake(go) end
 function SqueezePanel.Start(behaviour) Debug.Log("[squeeze] table shown") end
@@ -117,6 +118,24 @@ local function build(go)
   b:AddClick(Ui.Find(go, "BetBar/Btn_Deal"), function() SqueezeGame.Deal() end)
 end
 
+-- Fits the table to the window: on windows smaller than 960 x 720 the table shrinks with them, and the card
+-- camera steps back or forth so that the card to squeeze keeps lying on its slot at the table's scale.
+function SqueezeGame.Layout()
+  local w, h = Screen.width, Screen.height
+  game.laidOut = w .. "x" .. h
+  local s = math.min(1, h / 720, w / 960)
+  Ui.Find(game.go, "Table").Transform.LocalScale = Vector3.New(s, s, 1)
+  if game.rig ~= nil and not IsNull(game.rig) then
+    local camera = Ui.Find(game.rig, "CardCamera")
+    -- the card's picture scales with h / 720 * 24 / distance: the same s as the table
+    camera.Transform.LocalPosition = Vector3.New(0, 0, -24 * (h / 720) / s)
+  end
+end
+
+function view:Update()
+  if game ~= nil and game.go ~= nil and game.laidOut ~= Screen.width .. "x" .. Screen.height then SqueezeGame.Layout() end
+end
+
 -- The 3D part: the card camera, the card with the rubbing shader's material, the sparks.
 local function buildRig(rig)
   rig.Name = "SqueezeRig"
@@ -140,10 +159,12 @@ function SqueezeGame.Enter(ctx)
   Ui.Open(BUNDLES .. "ui/SqueezePanel", nil, function(go)
     game.go = go
     game.behaviour = go:AddComponent(typeof(LuaFramework.LuaBehaviour))
+    game.behaviour:OnInit(view)
     build(go)
     Ui.ResManager():LoadGameObjectRes(BUNDLES .. "ui/SqueezeRig", function(rig)
       if game == nil then EngineObject.Destroy(rig) return end
       buildRig(rig)
+      SqueezeGame.Layout()
     end, false)
     setStatus(T("SQ_Connecting"))
     if not link.Connect(go, ctx.gateway, SqueezeGame) then

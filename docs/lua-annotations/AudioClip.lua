@@ -1,5 +1,5 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class AudioClip : EngineObject
+---@class AudioClip : EngineObject An encoded sound (WAV, OGG or MP3 bytes) that an AudioSource plays.
 AudioClip = {}

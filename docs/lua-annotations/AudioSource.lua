@@ -1,12 +1,12 @@
 ---@meta
 -- Generated from the class registrations; do not edit.
 
----@class AudioSource : Behaviour
+---@class AudioSource : Behaviour Plays one clip at a time for its object.
 ---@field clip AudioClip
 ---@field volume number
 ---@field loop boolean
 ---@field mute boolean
----@field isPlaying boolean read-only
+---@field isPlaying boolean (read-only)
 AudioSource = {}
 function AudioSource:Play() end
 ---@param shot AudioClip?

@@ -23,23 +23,29 @@ LuaFramework = {}
 ---@field ZSocketPort integer
 ---@field Platform integer
 ---@field DefaultLanguge integer
----@field AppName string read-only
----@field LuaTempDir string read-only
----@field ExtName string read-only
----@field AppPrefix string read-only
----@field WebUrl string read-only
----@field FrameworkRoot string read-only
+---@field AppName string (read-only)
+---@field LuaTempDir string (read-only)
+---@field ExtName string (read-only)
+---@field AppPrefix string (read-only)
+---@field WebUrl string (read-only) The resource server's root for this platform.
+---@field FrameworkRoot string (read-only)
 LuaFramework.AppConst = {}
+--- A new instance.
+---@return LuaFramework.AppConst
+function LuaFramework.AppConst.New() end
 function LuaFramework.AppConst.initPlatform() end
 
----@class LuaFramework.ByteBuffer
+---@class LuaFramework.ByteBuffer Binary writer or reader of one message payload, as the scripts use it. The mode is fixed at construction: without data it writes into a growable store; with data it reads those bytes from the start. Numbers are little-endian. The two counters are bookkeeping for the scripts and never move the position.
 LuaFramework.ByteBuffer = {}
----@overload fun(data: string?):LuaFramework.ByteBuffer
+--- A buffer in write mode.
+---@overload fun(data: string?): LuaFramework.ByteBuffer
 ---@return LuaFramework.ByteBuffer
 function LuaFramework.ByteBuffer.New() end
+--- Copies every public field of origin onto the writable public property of target with the same name.
 ---@param origin any?
 ---@param target any?
 function LuaFramework.ByteBuffer.CopyValue(origin, target) end
+--- A read-mode buffer over what this one wrote; this one is closed.
 ---@return LuaFramework.ByteBuffer
 function LuaFramework.ByteBuffer:SetNewReader() end
 ---@param n integer
@@ -99,14 +105,16 @@ function LuaFramework.ByteBuffer:WriteLong(v) end
 function LuaFramework.ByteBuffer:WriteFloat(v) end
 ---@param v number
 function LuaFramework.ByteBuffer:pushfloat(v) end
----@overload fun(v: string?, count: integer)
+--- A 16-bit byte count, then the text in UTF-8; the counter grows by the text's bytes only.
+---@overload fun(self: LuaFramework.ByteBuffer, v: string?, count: integer)
 ---@param v string?
 function LuaFramework.ByteBuffer:WriteString(v) end
----@overload fun(v: string?, count: integer)
+---@overload fun(self: LuaFramework.ByteBuffer, v: string?, count: integer)
 ---@param v string?
 function LuaFramework.ByteBuffer:pushstring(v) end
 ---@param v string?
 function LuaFramework.ByteBuffer:WriteBytes(v) end
+--- Raw bytes of a script string, without a prefix.
 ---@param v string?
 function LuaFramework.ByteBuffer:WriteBuffer(v) end
 ---@return boolean
@@ -125,6 +133,7 @@ function LuaFramework.ByteBuffer:readword() end
 function LuaFramework.ByteBuffer:ReadUInt32() end
 ---@return integer
 function LuaFramework.ByteBuffer:readdword() end
+--- The signed 64-bit value as decimal text, so that scripts keep all 64 bits.
 ---@return string
 function LuaFramework.ByteBuffer:ReadInt64() end
 ---@return string
@@ -153,15 +162,18 @@ function LuaFramework.ByteBuffer:readfloat() end
 function LuaFramework.ByteBuffer:ReadDouble() end
 ---@return number
 function LuaFramework.ByteBuffer:readdouble() end
----@overload fun(count: integer):string
+--- A signed 16-bit byte count, then that many bytes of UTF-8.
+---@overload fun(self: LuaFramework.ByteBuffer, count: integer): string
 ---@return string
 function LuaFramework.ByteBuffer:ReadString() end
----@overload fun(count: integer):string
+---@overload fun(self: LuaFramework.ByteBuffer, count: integer): string
 ---@return string
 function LuaFramework.ByteBuffer:readstring() end
----@overload fun(count: integer):string
+--- A signed 32-bit byte count, then that many bytes.
+---@overload fun(self: LuaFramework.ByteBuffer, count: integer): string
 ---@return string
 function LuaFramework.ByteBuffer:ReadBytes() end
+--- Like ReadBytes; the script binding hands the bytes over as a Lua string.
 ---@return string
 function LuaFramework.ByteBuffer:ReadBuffer() end
 ---@return string
@@ -169,15 +181,20 @@ function LuaFramework.ByteBuffer:ToBytes() end
 function LuaFramework.ByteBuffer:Flush() end
 
 ---@class LuaFramework.GameManager : Manager
----@field MobileLoginData string
----@field WebConfigData string
+---@field MobileLoginData string The login data interface's raw answer, for the scripts.
+---@field WebConfigData string The deciphered web configuration text; the scripts read the elements the frame does not use.
 LuaFramework.GameManager = {}
+--- Reads an invite text "… [marker] … [v1] … [v2] … [v3] …" from the clipboard and hands the three values to the hall scripts, clearing the clipboard.
 function LuaFramework.GameManager:CheckClipboardData() end
+--- Brings the hall up to date: the per-file update when installed, else the whole zip.
 function LuaFramework.GameManager:OnUpdateHallAction() end
+--- Brings a game up to date without digests: the per-file update when installed, else the zip.
 ---@param resID integer
 function LuaFramework.GameManager:OnUpdateGameAction2(resID) end
+--- Brings a game up to date with digest handling: the update when installed, else the first download.
 ---@param resID integer
 function LuaFramework.GameManager:OnUpdateGameAction(resID) end
+--- Starts unpacking zipdataPath into dirPath on a new worker thread; the outcome is announced as "RES_DOWNLOAD_EXTRACT_COMPLETE" or, when it failed, "RES_DOWNLOAD_FAIL".
 ---@param zipdataPath string?
 ---@param dirPath string?
 ---@param resID integer
@@ -209,12 +226,14 @@ function LuaFramework.GameManager:GetResWebUrl(resID) end
 ---@param resID integer
 ---@return string
 function LuaFramework.GameManager:GetResLocalUrl(resID) end
+--- Frame task: downloads a package zip and starts unpacking it; onComplete runs once the unpacking has been started. Frame task: start it with `owner:StartCoroutine(routine)` on any behaviour (the manager itself will do), or wait for it inside a frame task with `Yield(routine)`.
 ---@param resID integer
 ---@param onComplete function?
----@return userdata
+---@return routine
 function LuaFramework.GameManager:OnDownloadZIPRes(resID, onComplete) end
+--- Frame task: the per-file update of an installed package. Frame task: start it with `owner:StartCoroutine(routine)` on any behaviour (the manager itself will do), or wait for it inside a frame task with `Yield(routine)`.
 ---@param resID integer
----@return userdata
+---@return routine
 function LuaFramework.GameManager:OnUpdateRes(resID) end
 ---@param resID integer
 ---@return string
@@ -222,12 +241,15 @@ function LuaFramework.GameManager:GetGameMD5(resID) end
 ---@param resID integer
 ---@param filesText string?
 function LuaFramework.GameManager:SaveGameMD5(resID, filesText) end
+--- Frame task: fetches the game's package digest, then its zip. Frame task: start it with `owner:StartCoroutine(routine)` on any behaviour (the manager itself will do), or wait for it inside a frame task with `Yield(routine)`.
 ---@param resID integer
----@return userdata
+---@return routine
 function LuaFramework.GameManager:OnDownloadGameZips(resID) end
+--- Frame task: for an installed game whose version differs, equal digests mean a per-file update, different ones a new zip over the existing folder. Frame task: start it with `owner:StartCoroutine(routine)` on any behaviour (the manager itself will do), or wait for it inside a frame task with `Yield(routine)`.
 ---@param resID integer
----@return userdata
+---@return routine
 function LuaFramework.GameManager:OnUpdateGameZips(resID) end
+--- The hand-over: the hall is up to date, the scripts take over.
 function LuaFramework.GameManager:OnResourceInited() end
 function LuaFramework.GameManager:ResetGameVersionList() end
 ---@param kindid string?
@@ -236,19 +258,31 @@ function LuaFramework.GameManager:AddGameVersionList(kindid, resVersion) end
 ---@param kindid string?
 ---@return integer
 function LuaFramework.GameManager:GetGameVersionCode(kindid) end
+--- Checks every file of an installed package (size and MD5 against the server's manifest), fetches the bad and missing ones and stores the manifest and version, with the per-file update's events. Runs even when the versions agree. A package that is not installed is downloaded whole, as a first request would.
+---@param resID integer
+function LuaFramework.GameManager:RepairRes(resID) end
+--- Frame task: the per-file update that checks every file on disk. Frame task: start it with `owner:StartCoroutine(routine)` on any behaviour (the manager itself will do), or wait for it inside a frame task with `Yield(routine)`.
+---@param resID integer
+---@return routine
+function LuaFramework.GameManager:OnRepairRes(resID) end
 
----@class LuaFramework.LuaBehaviour : Base
+---@class LuaFramework.LuaBehaviour : Base Gives a scene object life from Lua. Lifecycle moments go to the Lua module named after the object (created, start, destroyed) and to the table the script hands over with OnInit (every moment, the per-frame ones looked up anew each time). Click and press handlers of the widget toolkit are bound to Lua functions, which the component holds until they are removed or it is destroyed. The per-frame moments of all components reach their tables in one pass per moment and frame. A Lua error goes to the engine's event dispatch, which logs it with the Lua traceback; the component keeps working.
 LuaFramework.LuaBehaviour = {}
+--- Stores the script's table (replacing any earlier one).
 ---@param lt table?
 function LuaFramework.LuaBehaviour:OnInit(lt) end
----@overload fun(go: SceneObject?, luafunc: function?, lt: table?)
+--- Binds a click on go to luafunc(go).
+---@overload fun(self: LuaFramework.LuaBehaviour, go: SceneObject?, luafunc: function?, lt: table?)
 ---@param go SceneObject?
 ---@param luafunc function?
 function LuaFramework.LuaBehaviour:AddClick(go, luafunc) end
+--- Removes and releases the function registered for go (click or press).
 ---@param go SceneObject?
 function LuaFramework.LuaBehaviour:RemoveClick(go) end
+--- Releases every registered function (clicks and presses alike).
 function LuaFramework.LuaBehaviour:ClearClick() end
----@overload fun(go: SceneObject?, luafunc: function?, lt: table?)
+--- Binds presses on go to luafunc(go, pressed).
+---@overload fun(self: LuaFramework.LuaBehaviour, go: SceneObject?, luafunc: function?, lt: table?)
 ---@param go SceneObject?
 ---@param luafunc function?
 function LuaFramework.LuaBehaviour:AddPress(go, luafunc) end
@@ -256,7 +290,7 @@ function LuaFramework.LuaBehaviour:AddPress(go, luafunc) end
 function LuaFramework.LuaBehaviour:RemovePress(go) end
 function LuaFramework.LuaBehaviour:ClearPress() end
 
----@class LuaFramework.LuaHelper
+---@class LuaFramework.LuaHelper The scripts' way to every manager and singleton. Main thread only.
 LuaFramework.LuaHelper = {}
 ---@return LuaFramework.GameManager
 function LuaFramework.LuaHelper.GetGameManager() end
@@ -294,39 +328,49 @@ function LuaFramework.LuaHelper.GetPostFileManger() end
 function LuaFramework.LuaHelper.GetOneSignalManger() end
 
 ---@class LuaFramework.LuaManager : Manager
----@field Instance LuaFramework.LuaManager read-only
+---@field Instance LuaFramework.LuaManager (read-only) The live manager (found in the scene when the cache is empty or stale).
 LuaFramework.LuaManager = {}
+--- Adds the script folders, starts the state, runs "Main" and its function Main, then adds the driver.
 function LuaFramework.LuaManager:InitStart() end
+--- Loads and runs a script by name through the loader.
 ---@param filename string?
 ---@return any[]
 function LuaFramework.LuaManager:DoFile(filename) end
+--- Calls the function under a global or dotted name; null (after logging the miss) when there is none.
 ---@param funcName string?
 ---@param ... any
 ---@return any[]
 function LuaFramework.LuaManager:CallFunction(funcName, ...) end
+--- A full collection of the Lua state.
 function LuaFramework.LuaManager:LuaGC() end
+--- Destroys the driver, disposes of the state and forgets the loader.
 function LuaFramework.LuaManager:Close() end
+--- Adds the folder Util.DataPath + "/Lua/" + searchPath (two patterns).
 ---@param searchPath string?
 function LuaFramework.LuaManager:AddLuaSearchPath(searchPath) end
 ---@param searchPath string?
 function LuaFramework.LuaManager:RemoveLuaSearchPath(searchPath) end
+--- Stops every frame task of this component, those scripts started included.
 function LuaFramework.LuaManager:StopAllCoroutineByLua() end
 
----@class LuaFramework.PanelManager : Manager
+---@class LuaFramework.PanelManager : Manager Turns the running bundle load of a panel into a smoothly rising value for the loading bar: the load's own progress plus a share that grows with time, so the bar moves on while the load stalls and reaches 1 after at most 1 / AddSpeed seconds.
 ---@field downloadWWW userdata
 ---@field panelProgress number
 ---@field AddSpeed number
 LuaFramework.PanelManager = {}
+--- Watches the bundle load announced under resPath (its full path). Every call adds one more listener; none is removed.
 ---@param resPath string?
 function LuaFramework.PanelManager:RegisterPanelEvent(resPath) end
 ---@param val number
 function LuaFramework.PanelManager:ResetProgressValue(val) end
 
----@class LuaFramework.ResourceManager : Manager
----@field ResExtends userdata
+---@class LuaFramework.ResourceManager : Manager Loads the one asset of a scrambled bundle file for scripts: unscrambles it in memory, loads it as a frame task, announces the load on the event bus (for the panel progress), caches bundles and assets by full path and merges requests for a path that is already loading. Main thread only.
+---@field ResExtends userdata File extensions per kind; kept for scripts, which read and write it.
 LuaFramework.ResourceManager = {}
+--- Forgets (does not unload) every cached bundle and asset and every waiting request, then runs func.
 ---@param func function?
 function LuaFramework.ResourceManager:Initialize(func) end
+--- The first of extends for which the file exists below the application folder.
 ---@param path string?
 ---@param extends string[]?
 ---@return string
@@ -335,9 +379,10 @@ function LuaFramework.ResourceManager:CheckExtendExists(path, extends) end
 ---@param type integer?
 ---@return string
 function LuaFramework.ResourceManager:BuildPath(path, type) end
+--- A frame task: reads the bundle file at resPath, unscrambles its head, loads it and hands the bundle on; a file that is no bundle hands nothing on and logs why. Frame task: start it with `owner:StartCoroutine(routine)` on any behaviour (the manager itself will do), or wait for it inside a frame task with `Yield(routine)`.
 ---@param resPath string?
 ---@param onLoadAB function?
----@return userdata
+---@return routine
 function LuaFramework.ResourceManager:EncryptAB(resPath, onLoadAB) end
 ---@param resPath string?
 ---@param obj EngineObject?
@@ -350,8 +395,10 @@ function LuaFramework.ResourceManager:UnloadAB(path) end
 ---@param path string?
 function LuaFramework.ResourceManager:DeleteAB(path) end
 function LuaFramework.ResourceManager:DeleteAllAB() end
+--- Unloads the cached bundle with every asset taken from it, and forgets the cached asset.
 ---@param resPath string?
 function LuaFramework.ResourceManager:DeleteABFullPath(resPath) end
+--- Unloads the cached bundle but keeps what was taken from it, and the cached asset.
 ---@param resPath string?
 function LuaFramework.ResourceManager:UnloadABFullPath(resPath) end
 ---@param keyPath string?
@@ -369,32 +416,41 @@ function LuaFramework.ResourceManager:LoadTextureRes(path, onLoadComplete, isUnl
 ---@param onLoadComplete function?
 ---@param isUnload boolean?
 function LuaFramework.ResourceManager:LoadAudioClipRes(path, onLoadComplete, isUnload) end
+--- Passes the text on, then drops bundle and asset: text assets are never cached between calls.
 ---@param path string?
 ---@param onLoadComplete function?
 function LuaFramework.ResourceManager:LoadTextAssetRes(path, onLoadComplete) end
+--- Loads a file shipped with the application below "Resources/" by its path without extension.
 ---@param path string?
 ---@param classname string?
 ---@return EngineObject
 function LuaFramework.ResourceManager:ResourceLoad(path, classname) end
 
 ---@class LuaFramework.Util
----@field streamingAssetsPathWWW string read-only
----@field DataPath string read-only
----@field RawPath string read-only
+---@field streamingAssetsPathWWW string (read-only)
+---@field DataPath string (read-only) Root of the unpacked hall and game resources.
+---@field RawPath string (read-only)
 LuaFramework.Util = {}
----@overload fun(timeStamp: string?):userdata
+--- A new instance.
+---@return LuaFramework.Util
+function LuaFramework.Util.New() end
+--- Milliseconds from the epoch to now (UTC), fractions cut off.
+---@overload fun(timeStamp: string?): userdata
 ---@return integer
 function LuaFramework.Util.GetTime() end
+--- Milliseconds from the epoch to now, rounded to the nearest (a half to the even neighbour).
 ---@return integer
 function LuaFramework.Util.GetCurrentTime() end
+--- Sets the layer of the object and of every descendant active in the hierarchy.
 ---@param target SceneObject?
 ---@param layer integer
 function LuaFramework.Util.SetAllChildrenLay(target, layer) end
----@overload fun(go: SceneObject?, function: string?)
+---@overload fun(go: SceneObject?, function_: string?)
 ---@param go SceneObject?
----@param function string?
+---@param function_ string?
 ---@param text string?
-function LuaFramework.Util.SendMessage(go, function, text) end
+function LuaFramework.Util.SendMessage(go, function_, text) end
+--- Shows the object's button as normal (enabled) or disabled at once.
 ---@param btn SceneObject?
 ---@param isEnable boolean
 function LuaFramework.Util.SetButtonState(btn, isEnable) end
@@ -404,11 +460,14 @@ function LuaFramework.Util.md5(source) end
 ---@param file string?
 ---@return string
 function LuaFramework.Util.md5file(file) end
+--- The file's size in KiB, rounded up.
 ---@param file string?
 ---@return integer
 function LuaFramework.Util.fileLength(file) end
+--- Destroys every child, last first (at the end of the frame).
 ---@param go Transform?
 function LuaFramework.Util.ClearChild(go) end
+--- A managed collection (which is also how the engine lets go of assets nothing holds any more) and a full Lua collection.
 function LuaFramework.Util.ClearMemory() end
 ---@return string
 function LuaFramework.Util.AppContentPath() end
@@ -418,11 +477,13 @@ function LuaFramework.Util.Log(str) end
 function LuaFramework.Util.LogWarning(str) end
 ---@param str string?
 function LuaFramework.Util.LogError(str) end
----@overload fun(go: SceneObject?, assembly: string?, classname: string?):Component
+--- The component of the named class the object has, or a new one. The program's own classes are searched first, then every loaded code module.
+---@overload fun(go: SceneObject?, assembly: string?, classname: string?): Component
 ---@param go SceneObject?
 ---@param classname string?
 ---@return Component
 function LuaFramework.Util.AddComponent(go, classname) end
+--- Calls module.func with the arguments; nothing (null) when no Lua manager is registered.
 ---@param module string?
 ---@param func string?
 ---@param ... any
@@ -430,8 +491,10 @@ function LuaFramework.Util.AddComponent(go, classname) end
 function LuaFramework.Util.CallMethod(module, func, ...) end
 ---@return boolean
 function LuaFramework.Util.CheckEnvironment() end
+--- Hands the address to the platform, which opens it in the matching app.
 ---@param url string?
 function LuaFramework.Util.OpenURL(url) end
+--- Portrait (1) swaps the stored sides, landscape-left (3) keeps them; other values only log.
 ---@param orientation integer
 ---@param fullscreen boolean
 function LuaFramework.Util.SetScreenOrientation(orientation, fullscreen) end
@@ -439,7 +502,8 @@ function LuaFramework.Util.SetScreenOrientation(orientation, fullscreen) end
 function LuaFramework.Util.SetQualityLevel(level) end
 ---@return string
 function LuaFramework.Util.GetDeviceModel() end
----@overload fun(text: string?):string
+--- Exactly backLength bytes of UTF-16LE: cut, or filled with zero bytes.
+---@overload fun(text: string?): string
 ---@param text string?
 ---@param backLength integer
 ---@return string
@@ -453,28 +517,36 @@ function LuaFramework.Util.ByteArrayToString(data) end
 ---@param data string?
 ---@return string
 function LuaFramework.Util.ByteArrayUnicodeString(data) end
----@overload fun(msg: string?, length: integer):string
+--- length bytes: UTF-16LE then zero bytes; a text that does not fit is an error.
+---@overload fun(msg: string?, length: integer): string
 ---@param msg string?
 ---@return string
 function LuaFramework.Util.StringToUnicodeByteArray(msg) end
----@overload fun(msg: string?, length: integer):string
+--- length bytes: UTF-8 then zero bytes; a text that does not fit is an error.
+---@overload fun(msg: string?, length: integer): string
 ---@param msg string?
 ---@return string
 function LuaFramework.Util.StringToByteArray(msg) end
+--- White space trimmed from both ends, then everything from the first NUL on dropped.
 ---@param trimStr string?
 ---@return string
 function LuaFramework.Util.TrimByteString(trimStr) end
+--- The bytes after the first size, or nothing when none are left.
 ---@param mainData string?
 ---@param size integer
 ---@return string
 function LuaFramework.Util.GetRidOfFrontBytes(mainData, size) end
+--- The first size bytes, or nothing when there are fewer.
 ---@param mainData string?
 ---@param size integer
 ---@return string
 function LuaFramework.Util.GetFrontBytes(mainData, size) end
+--- Whether the whole text is one or more decimal digits, and its value (-1 when not). Two results, which the script binding hands back as two values. A digit text beyond the 32-bit range is an error.
 ---@param message string?
----@return userdata
+---@return boolean
+---@return integer
 function LuaFramework.Util.isNumberic(message) end
+--- The digest in upper-case digits.
 ---@param password string?
 ---@return string
 function LuaFramework.Util.MD5EncryptPassword(password) end
@@ -484,12 +556,15 @@ function LuaFramework.Util.GetMD5String(str) end
 ---@param s string?
 ---@return string
 function LuaFramework.Util.GetMD5(s) end
+--- The local time timeStamp milliseconds after the epoch, as "yyyy/MM/dd/HH:mm:ss".
 ---@param timeStamp string?
 ---@return string
 function LuaFramework.Util.GetTimeString(timeStamp) end
+--- Whole seconds from the epoch to time (local unless marked UTC), fractions cut off.
 ---@param time userdata
 ---@return integer
 function LuaFramework.Util.ConvertDateTimeInt(time) end
+--- "jpeg", "gif", "png", "bmp" by the first bytes, or nothing.
 ---@param bytes string?
 ---@return string
 function LuaFramework.Util.GetImageType(bytes) end
@@ -499,9 +574,11 @@ function LuaFramework.Util.IsChineseChar(c) end
 ---@param str string?
 ---@return boolean
 function LuaFramework.Util.IsChineseString(str) end
+--- Group separators of the device's locale, no decimals.
 ---@param number integer
 ---@return string
 function LuaFramework.Util.MoneyFormat(number) end
+--- The last path segment up to its first dot.
 ---@param path string?
 ---@return string
 function LuaFramework.Util.GetFileName(path) end
@@ -509,9 +586,11 @@ function LuaFramework.Util.GetFileName(path) end
 ---@param aniName string?
 ---@param speed number
 function LuaFramework.Util.SetAnimationSpeed(ani, aniName, speed) end
+--- Rewinds the named state and shows the pose at once.
 ---@param ani Animation?
 ---@param aniName string?
 function LuaFramework.Util.ResetAnimationTime(ani, aniName) end
+--- The named state's length in seconds; 0 when the component or the state is missing.
 ---@param ani Animation?
 ---@param aniName string?
 ---@return number
@@ -522,44 +601,54 @@ function LuaFramework.Util.GetMaterial(render) end
 ---@param render Renderer?
 ---@return Material[]
 function LuaFramework.Util.GetMaterials(render) end
+--- The material at the index, or nothing for an absent renderer or an index out of range.
 ---@param render Renderer?
 ---@param matIndex integer
 ---@return Material
 function LuaFramework.Util.GetMaterialByIndex(render, matIndex) end
+--- XORs data in place with the UTF-8 bytes of key, repeating the key. Applying it twice restores the data.
 ---@param data string?
 ---@param key string?
 ---@return string
 function LuaFramework.Util.EncryptData(data, key) end
+--- Stores the size as the screen settings and in the preference store, and applies it.
 ---@param width integer
 ---@param height integer
 ---@param isFullScreen boolean
 function LuaFramework.Util.SetResolution(width, height, isFullScreen) end
----@overload fun(srcObj: SceneObject?, objName: string?, resetLocalScale: boolean):SceneObject
+--- A copy beside the source, at its world position and rotation.
+---@overload fun(srcObj: SceneObject?, objName: string?, resetLocalScale: boolean): SceneObject
 ---@param srcObj SceneObject?
 ---@param objName string?
 ---@return SceneObject
 function LuaFramework.Util.CloneObject(srcObj, objName) end
+--- The world point under the pointer at the object's depth before the camera.
 ---@param camera Camera?
 ---@param obj SceneObject?
 ---@return Vector3
 function LuaFramework.Util.getTouchPositionForGameObject(camera, obj) end
+--- A point of the destination camera's world level on screen with src horizontally, keeping des's screen height and depth.
 ---@param srcCamera Camera?
 ---@param desCamera Camera?
 ---@param src SceneObject?
 ---@param des SceneObject?
 ---@return Vector3
 function LuaFramework.Util.ConvertScreenPositionForGameObject(srcCamera, desCamera, src, des) end
+--- Whether the ray under the pointer first hits a collider of exactly obj.
 ---@param camera Camera?
 ---@param obj SceneObject?
 ---@return boolean
 function LuaFramework.Util.getTouchCollide(camera, obj) end
+--- The first clip of the animator's controller with that name, or none.
 ---@param at Animator?
 ---@param name string?
 ---@return AnimationClip
 function LuaFramework.Util.GetAnimationClip(at, name) end
+--- The object whose collider the ray under the pointer hits first, or none.
 ---@param camera Camera?
 ---@return SceneObject
 function LuaFramework.Util.getTouchCollideObj(camera) end
+--- Sets the body's constraint flags (the numbers of RigidbodyConstraints).
 ---@param rd Rigidbody?
 ---@param nRigidbodyConstraints integer
 function LuaFramework.Util.SetRigidbody(rd, nRigidbodyConstraints) end
@@ -567,11 +656,13 @@ function LuaFramework.Util.SetRigidbody(rd, nRigidbodyConstraints) end
 ---@param ve Vector3
 ---@param mode ForceMode
 function LuaFramework.Util.AddForce(rd, ve, mode) end
+--- Type 1 sets the bounce combine mode, type 0 the friction combine mode of the collider's own material; then a friction between 0 and 1 becomes its dynamic friction.
 ---@param collider Collider?
 ---@param type integer
 ---@param nCombine integer
 ---@param dynamicFriction number
 function LuaFramework.Util.SetPhysicMaterialCombine(collider, type, nCombine, dynamicFriction) end
+--- Puts the named state at its end (reverse) or start and gives it the speed (negative: backwards).
 ---@param ani Animation?
 ---@param key string?
 ---@param bReverse boolean
@@ -584,28 +675,34 @@ function LuaFramework.Util.SetShaderForUITexture(tex, name) end
 ---@param value number
 ---@return boolean
 function LuaFramework.Util.IsNaN(value) end
+--- Euler angles in degrees.
 ---@param obj SceneObject?
 ---@param ve Vector3
 function LuaFramework.Util.SetLocalRotation(obj, ve) end
 function LuaFramework.Util.Vibrate() end
 ---@return boolean
 function LuaFramework.Util.IsDevice64Bit() end
+--- A new texture of the target size, each pixel sampled bilinearly from the source.
 ---@param sourse Texture2D?
 ---@param targetWidth integer
 ---@param targetHeight integer
 ---@return Texture2D
 function LuaFramework.Util.ScaleTexture(sourse, targetWidth, targetHeight) end
+--- Turns the object to look along the move, then a quarter turn back about the world up axis. Called on a Util the script creates.
 ---@param obj SceneObject?
 ---@param oldPos Vector3
 ---@param newPos Vector3
-function LuaFramework.Util.FishRotaion(obj, oldPos, newPos) end
+function LuaFramework.Util:FishRotaion(obj, oldPos, newPos) end
+--- Decodes a Base64 PNG or JPEG into a texture (sized to the picture) and hands it to action. Called on a Util the script creates.
 ---@param tempString string?
 ---@param action function?
-function LuaFramework.Util.GetTexFromBase64String(tempString, action) end
+function LuaFramework.Util:GetTexFromBase64String(tempString, action) end
+--- Diagnostic: logs every key-value entry, then every element of the sequence part; returns an empty map.
 ---@param attributesTab table?
 ---@return userdata
 function LuaFramework.Util.GetAttributesTableDic(attributesTab) end
 
----@class LuaFramework.WrapGrid : Behaviour
+---@class LuaFramework.WrapGrid : Behaviour A list whose items all exist: never moves them, only switches off those more than 100 units outside the panel's visible area and back on when they return. The scripts call InitGrid after filling it.
 LuaFramework.WrapGrid = {}
+--- Finds the panel and scroll view, takes the items in name order and culls them once.
 function LuaFramework.WrapGrid:InitGrid() end

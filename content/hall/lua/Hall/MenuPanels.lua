@@ -87,7 +87,7 @@ local function showRanking(go, entries)
       made = made + 1
       if made == math.min(ROWS, #entries) then
         list:SortBasedOnScrollMovement()
-        list.onInitializeItem = function(row, slot, index) fillRow(row, entries[index + 1]) end
+        list.onInitializeItem = function(item, slot, index) fillRow(item, entries[index + 1]) end
         list:WrapContent()
         Debug.Log("[hall] ranking shows " .. #entries .. " players")
       end

@@ -13,6 +13,7 @@ namespace Hall.EndToEnd.Tests;
 public sealed class FastClickWindowTests : RoadTestBase
 {
     const string Setting = HallRoad.Hall + "/Menu/Btn_Setting";
+    const string Language = HallRoad.Settings + "/Content/Language/Btn_Switch";
 
     [WindowFact]
     public void Every_quick_click_on_a_hall_button_acts()
@@ -21,7 +22,17 @@ public sealed class FastClickWindowTests : RoadTestBase
         _device.Boot(window, _op.Host);
         new HallRoad(_op, _device, _ => { }).ToHall();
         string id = WindowId();
-        var at = HallDevice.CentreOf(Setting);
+        // The language switch is in the settings panel; the very first pointer event of a new window may only
+        // move the pointer there, so the opening click is repeated until the panel shows.
+        var setting = HallDevice.CentreOf(Setting);
+        for (int attempt = 0; attempt < 5 && HallDevice.Find(Language) == null; attempt++)
+        {
+            var open = Xdotool("mousemove", "--window", id, ((int)setting.X).ToString(), ((int)setting.Y).ToString(), "click", "1");
+            _device.RunUntil(() => open.HasExited, "xdotool's click");
+            _device.Host.RunFor(1f);
+        }
+        Assert.NotNull(HallDevice.Find(Language));
+        var at = HallDevice.CentreOf(Language);
 
         // Each click switches the language. xdotool presses and lets go at once: both reach the window in one poll.
         for (int i = 0; i < 8; i++)

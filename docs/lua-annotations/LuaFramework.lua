@@ -343,7 +343,7 @@ function LuaFramework.LuaManager:DoFile(filename) end
 function LuaFramework.LuaManager:CallFunction(funcName, ...) end
 --- A full collection of the Lua state.
 function LuaFramework.LuaManager:LuaGC() end
---- Destroys the driver, disposes of the state and forgets the loader.
+--- Destroys the driver, disposes of the state and forgets the loader. Called from a script, the state itself goes once the running call has returned (at the next frame).
 function LuaFramework.LuaManager:Close() end
 --- Adds the folder Util.DataPath + "/Lua/" + searchPath (two patterns).
 ---@param searchPath string?

@@ -102,7 +102,7 @@ function HallPanel.ApplyTexts()
   Ui.SetText(go, "Label_Version", Ui.Text("Hall_Version") .. HallManager.HallVersion())
   HallManager.user.name = Ui.Text("Hall_Player") .. " " .. HallManager.user.id % 10000
   Ui.SetText(go, "UserInfo/Label_Name", HallManager.user.name)
-  local menu = { Btn_Invite = "Hall_Invite", Btn_Activity = "Hall_Activity", Btn_Rank = "Hall_Rank", Btn_Setting = "Hall_Setting" }
+  local menu = { Btn_Invite = "Hall_InviteMenu", Btn_Activity = "Hall_Activity", Btn_Rank = "Hall_Rank", Btn_Setting = "Hall_Setting" }
   for name, key in pairs(menu) do Ui.SetText(go, "Menu/" .. name .. "/Label", Ui.Text(key)) end
   for _, item in ipairs(HallPanel.items) do item:ApplyTexts() end
 end

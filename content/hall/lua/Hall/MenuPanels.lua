@@ -147,7 +147,7 @@ end
 -- ---- invite ---------------------------------------------------------------------------------------------------
 
 function MenuPanels.OpenInvite()
-  popup("InvitePanel", "Hall_Invite", function(go)
+  popup("InvitePanel", "Hall_InviteMenu", function(go)
     local code = HallManager.InviteCode()
     local qr = LuaFramework.LuaHelper.GetQREncodeManager()
     qr:setQRSize(280, 280)

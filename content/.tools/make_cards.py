@@ -1,15 +1,18 @@
 #!/usr/bin/env python3
 """Draws a deck of portrait playing cards: 52 faces and a patterned back, as PNGs with a transparent margin.
 
-    python3 content/.tools/make_cards.py OUT_DIR [--width 240] [--cards 0,12,51]
+    python3 content/.tools/make_cards.py OUT_DIR [--width 240] [--cards 0,12,51] [--back-name card_back.png]
+                                         [--face-name card_{n}.png]
 
-Writes OUT_DIR/card_back.png and OUT_DIR/card_<n>.png for n = 0..51 (or the listed ones), numbered the way the
-games deal them: rank = n % 13 + 2 (11 J, 12 Q, 13 K, 14 A), suit = n // 13 (0 spades, 1 hearts, 2 clubs,
+Writes OUT_DIR/card_back.png and OUT_DIR/card_<n>.png for n = 0..51 (or the listed ones; other names with
+--back-name and --face-name, where {n} stands for the number), numbered the way the games deal them: rank = n % 13 + 2 (11 J, 12 Q, 13 K, 14 A), suit = n // 13 (0 spades, 1 hearts, 2 clubs,
 3 diamonds). The height is 1.4 times the width. Faces follow the house style of the tables (cream card, red and
 near-black suits): the index (rank over suit) in the top-left corner and turned round in the bottom-right one,
 classic pip layouts for 2 to 10, one large pip for the ace, a framed letter for the court cards. Everything is a
 signed distance smoothed over one pixel; the card's outline lies two pixels inside the picture, so a bilinear
 sampler draws its edge and rounded corners without steps.
+A rubbed card shows them undistorted on a portrait grid: give its RubCard CardWidth 50 and CardHeight 70 (10 by 14
+units, the frame's demo card table does).
 Only the standard library; a full deck takes about a minute.
 """
 import argparse
@@ -254,16 +257,23 @@ def main(argv=None):
     ap.add_argument("out", help="folder to write card_back.png and card_<n>.png into")
     ap.add_argument("--width", type=int, default=240, help="card width in pixels (height is 1.4 times it)")
     ap.add_argument("--cards", default="", help="comma-separated card numbers 0..51 (default: all)")
+    ap.add_argument("--back-name", default="card_back.png", help="file name of the back")
+    ap.add_argument("--face-name", default="card_{n}.png", help="file name of a face, {n} its number")
     args = ap.parse_args(argv)
     if args.width < 32:
         ap.error("--width must be at least 32")
     cards = list(range(52)) if not args.cards else [int(c) for c in args.cards.split(",")]
     if any(c < 0 or c > 51 for c in cards):
         ap.error("card numbers are 0..51")
+    if "{n}" not in args.face_name:
+        ap.error("--face-name needs {n}")
+    names = [args.back_name] + [args.face_name.format(n=c) for c in cards]
+    if any(os.path.basename(n) != n or n in ("", ".", "..") for n in names):
+        ap.error("file names are plain names, without folders")
     w, h = args.width, int(round(args.width * 1.4))
-    write_png(os.path.join(args.out, "card_back.png"), w, h, back_painter(w, h))
+    write_png(os.path.join(args.out, args.back_name), w, h, back_painter(w, h))
     for card in cards:
-        write_png(os.path.join(args.out, f"card_{card}.png"), w, h, face_painter(card, w, h))
+        write_png(os.path.join(args.out, args.face_name.format(n=card)), w, h, face_painter(card, w, h))
 
 
 if __name__ == "__main__":

@@ -61,7 +61,7 @@ public static class RubCardShader
         out float fragBend;
         out float fragContact;
         out float fragAcrossZ;
-        out float fragToViewer;
+        out float fragMirrored;
 
         {{CurlFunction}}
 
@@ -80,7 +80,6 @@ public static class RubCardShader
             else if (_PosZ > 0.0) { p.z = _PosZMax - p.z; uv.y = 1.0 - uv.y; amount = _PosZ; s = p.z; acrossZ = 1.0; }
             else if (_Pos_Z > 0.0) { amount = _Pos_Z; s = _PosZMax - p.z; acrossZ = 1.0; }
             float bend = 0.0, contact = 0.0;
-            vec3 up = vec3(0.0, 1.0, 0.0); // the card's upper side (its back) as bent
             if (amount > 0.0) {
                 vec3 c = curl(s, amount);
                 if (_PosX > 0.0) p.x = c.x;
@@ -89,11 +88,6 @@ public static class RubCardShader
                 else p.z = _PosZMax - c.x;
                 p.y += c.y;
                 bend = c.z;
-                vec2 n = vec2(sin(bend), cos(bend));
-                if (_PosX > 0.0) up = vec3(n.x, n.y, 0.0);
-                else if (_Pos_X > 0.0) up = vec3(-n.x, n.y, 0.0);
-                else if (_PosZ > 0.0) up = vec3(0.0, n.y, n.x);
-                else up = vec3(0.0, n.y, -n.x);
                 // the flat card beside the turned part lies in its shade, fading with the distance from it
                 vec3 edge = curl(0.0, amount);
                 float past = s - amount, from = max(edge.x - amount, 0.0);
@@ -105,13 +99,9 @@ public static class RubCardShader
             fragBend = bend;
             fragContact = contact;
             fragAcrossZ = acrossZ;
-            // How much the upper side faces the viewer: the eye is the point the clip transform sends to w = 0
-            // (none for a parallel view, which looks straight at the card).
-            vec4 world = _ObjectToWorld * vec4(p, 1.0);
-            vec4 eye = inverse(mvp) * vec4(0.0, 0.0, 1.0, 0.0);
-            vec3 upWorld = normalize(mat3(_ObjectToWorld) * up);
-            fragToViewer = abs(eye.w) > 1e-6 ? dot(upWorld, normalize(eye.xyz / eye.w - world.xyz)) : cos(bend);
-            gl_Position = mvp * world;
+            // one mirror image turns the triangles' winding round: the side seen is then the other one
+            fragMirrored = (_Pos_X > 0.0 || (_PosZ > 0.0 && _PosX <= 0.0)) ? 1.0 : 0.0;
+            gl_Position = mvp * (_ObjectToWorld * vec4(p, 1.0));
         }
 
         --- fragment
@@ -121,7 +111,7 @@ public static class RubCardShader
         in float fragBend;
         in float fragContact;
         in float fragAcrossZ;
-        in float fragToViewer;
+        in float fragMirrored;
         uniform sampler2D texture0;
         uniform sampler2D _SecTex;
         uniform vec4 colDiffuse;
@@ -131,12 +121,15 @@ public static class RubCardShader
         void main() {
             // v grows with z, up the card as seen; pictures keep their top row first.
             vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
+            // the card's upper side (its back) is the one the grid's winding shows as back face
+            bool upper = gl_FrontFacing == (fragMirrored > 0.5);
             vec4 c;
-            if (fragToViewer >= 0.0) c = mix(texture(texture0, uv), texture(_SecTex, uv), _Lerp);
+            if (upper) c = mix(texture(texture0, uv), texture(_SecTex, uv), _Lerp);
             else c = texture(_SecTex, fragAcrossZ > 0.5 ? vec2(uv.x, 1.0 - uv.y) : vec2(1.0 - uv.x, uv.y));
-            // where the curl turns edge-on to the viewer its outline fades over about a pixel, as the
-            // picture's own outline does
-            c.a *= clamp(abs(fragToViewer) / max(fwidth(fragToViewer), 1e-6) - 0.5, 0.0, 1.0);
+            // Where a side fold's curl turns edge-on (seen from above, its rim) the outline fades over about a
+            // pixel, as the picture's own outline does.
+            float facing = cos(fragBend);
+            if (fragAcrossZ < 0.5) c.a *= clamp(abs(facing) / max(fwidth(facing), 1e-6) - 0.5, 0.0, 1.0);
             if (c.a < 0.004) discard;
             float factor = {{G(F.Ambient)}} + {{G(1 - F.Ambient)}} * abs(cos(fragBend));
             float highlight = {{G(F.HighlightGain)}} * pow(max(0.0, -cos(fragBend + {{G(F.HighlightAngle)}})), {{G(F.HighlightPower)}});

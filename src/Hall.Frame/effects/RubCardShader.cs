@@ -89,10 +89,13 @@ public static class RubCardShader
                 p.y += c.y;
                 bend = c.z;
                 // the flat card beside the turned part lies in its shade, fading with the distance from it
-                vec3 edge = curl(0.0, amount);
-                float past = s - amount, from = max(edge.x - amount, 0.0);
-                if (past >= from)
-                    contact = {{G(F.ContactDarkness)}} * smoothstep(0.0, 0.6, amount) * exp(-(past - from) / ({{G(F.ContactFade)}} + 0.3 * edge.y));
+                float past = s - amount;
+                if (past >= 0.0) {
+                    vec3 edge = curl(0.0, amount);
+                    float from = max(edge.x - amount, 0.0);
+                    if (past >= from)
+                        contact = {{G(F.ContactDarkness)}} * smoothstep(0.0, 0.6, amount) * exp(-(past - from) / ({{G(F.ContactFade)}} + 0.3 * edge.y));
+                }
             }
             fragTexCoord = uv;
             fragColor = vertexColor;

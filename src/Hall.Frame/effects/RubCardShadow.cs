@@ -84,8 +84,8 @@ public sealed class RubCardShadow : Behaviour
             float soft = {{G(F.ShadowSoftBase)}} + {{G(F.ShadowSoftPerLift)}} * lift;
             float width = acrossZ ? _PosZMax : _PosXMax;
             // the quad's corners: the footprint of the lifted part and its penumbra round it
-            float s = mix(from - 2.0 * soft, to + 2.0 * soft, vertexTexCoord.x);
-            float a = mix(-2.0 * soft, width + 2.0 * soft, vertexTexCoord.y);
+            float s = mix(from - soft, to + soft, vertexTexCoord.x);
+            float a = mix(-soft, width + soft, vertexTexCoord.y);
             vec3 p = vec3(0.0, -0.01, 0.0);
             if (_PosX > 0.0) p.xz = vec2(s, a);
             else if (_Pos_X > 0.0) p.xz = vec2(_PosXMax - s, a);

@@ -6,7 +6,7 @@ namespace Hall.Operator;
 
 /// <summary>
 /// The demo operator. Subcommands:
-///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM]  publish the content folder
+///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM] [--static ANSWERS [--base-url URL]]  publish the content folder
 ///   serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR] run the operator's web server (and the gateway)
 ///   gateway [--port N]                                                       run the TCP gateway with the demo game
 ///   push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]     send a push through a running operator
@@ -38,6 +38,7 @@ public static class Program
     {
         if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM]");
+        Console.Error.WriteLine("                         [--static ANSWERS [--base-url URL]]   also write the start-up answers as files");
         Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR]");
         Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
         Console.Error.WriteLine("       Hall.Operator push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]");
@@ -61,6 +62,9 @@ public static class Program
             Console.WriteLine($"{(r.ResID == 0 ? "hall" : "game " + r.ResID)}: version {r.Version}{(r.Changed ? " (new)" : "")}, {r.FileCount} files, {r.Bytes} bytes");
         if (signingKey != null)
             Console.WriteLine("signed; the clients' \"manifestPublicKey\": " + PackSigning.PublicKeyText(signingKey));
+        if (command.Value("--static") is { } answers)
+            foreach (var file in StaticAnswers.Write(options.OutputRoot, answers, command.Value("--base-url")))
+                Console.WriteLine("static answer: " + Path.GetRelativePath(options.OutputRoot, file));
         return 0;
     }
 

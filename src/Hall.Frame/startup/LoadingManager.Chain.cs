@@ -59,7 +59,7 @@ public partial class LoadingManager
     {
         // The random query only defeats caches between client and operator.
         var n = Random.Shared.Next(1, 9999);
-        using var request = WebRequest.Get(AppConst.HostURL + "?xRand=" + n).Send();
+        using var request = FreshRequest.Get(AppConst.HostURL + "?xRand=" + n).Send();
         yield return request;
         if (request.Error != null)
         {

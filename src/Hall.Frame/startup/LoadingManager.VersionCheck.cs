@@ -28,7 +28,7 @@ public partial class LoadingManager
         var url = AppConst.HTTP_URL + "/WS/GetMobileLoginData?mc=" + Query(user.GetSysemUdid())
                   + "&pck=" + Query(AppConst.PackageSign) + "&appchannel=" + Query(AppConst.UmengChannel)
                   + "&sp=" + Query(AppConst.AgentID) + "&ct=" + user.GetChannelID();
-        using var request = WebRequest.Get(url).Send();
+        using var request = FreshRequest.Get(url).Send();
         yield return request;
         if (request.Error != null)
         {

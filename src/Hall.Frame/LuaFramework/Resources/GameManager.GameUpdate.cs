@@ -1,6 +1,7 @@
 // Game packages: the first download with its package digest, and later updates that the digests decide.
 using System.Collections;
 using Hall.Engine.Web;
+using Hall.Frame.startup;
 
 namespace LuaFramework;
 
@@ -28,7 +29,7 @@ public partial class GameManager
     public IEnumerator OnDownloadGameZips(int resID)
     {
         string url = AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID) + "?v=" + CacheStamp();
-        var request = WebRequest.Get(url).Send();
+        var request = FreshRequest.Get(url).Send();
         yield return request;
         string? error = request.Error;
         string digest = error == null ? request.Text : "";
@@ -69,7 +70,7 @@ public partial class GameManager
         }
 
         string url = AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID);
-        var request = WebRequest.Get(url).Send();
+        var request = FreshRequest.Get(url).Send();
         yield return request;
         string? error = request.Error;
         string serverDigest = error == null ? request.Text : "";

@@ -4,6 +4,7 @@ using System.Globalization;
 using Hall.Engine.Core;
 using Hall.Engine.Loop;
 using Hall.Engine.Web;
+using Hall.Frame.startup;
 
 namespace LuaFramework;
 
@@ -48,7 +49,7 @@ public partial class GameManager
 
         string stamp = CacheStamp();
         string manifestUrl = GetResWebUrl(resID) + ResourceManifest.FileName + "?v=" + stamp;
-        var request = WebRequest.Get(manifestUrl).Send();
+        var request = FreshRequest.Get(manifestUrl).Send();
         yield return request;
         string? error = request.Error;
         string serverFiles = error == null ? request.Text : "";

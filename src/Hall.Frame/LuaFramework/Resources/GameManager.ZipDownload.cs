@@ -1,6 +1,7 @@
 // The package zip streamed to a file in the data folder, resumed after an interruption when the server allows it.
 using System.Collections;
 using Hall.Engine.Web;
+using Hall.Frame.startup;
 
 namespace LuaFramework;
 
@@ -79,7 +80,7 @@ sealed class ZipDownloadFiles(string zipPath, bool resume)
 
     public WebRequest Request(string url)
     {
-        var request = WebRequest.GetToFile(url, Partial);
+        var request = FreshRequest.GetToFile(url, Partial);
         long have = File.Exists(Partial) ? new FileInfo(Partial).Length : 0;
         string? validator = resume ? ReadValidator() : null;
         if (have > 0 && validator != null)

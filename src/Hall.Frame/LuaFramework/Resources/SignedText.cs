@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Security.Cryptography;
 using Hall.Engine.Web;
+using Hall.Frame.startup;
 
 namespace LuaFramework;
 
@@ -51,7 +52,7 @@ sealed class SignedText
             ResourceLog.Error("资源签名校验失败 (no usable key) url " + _address);
             yield break;
         }
-        var request = WebRequest.Get(url).Send();
+        var request = FreshRequest.Get(url).Send();
         yield return request;
         string? error = request.Error;
         byte[] signature = error == null ? request.Bytes : [];

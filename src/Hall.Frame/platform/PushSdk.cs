@@ -115,6 +115,12 @@ public sealed partial class PushSdk : IDisposable
                 await Listen(wire, id, cancel).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested) { _playerId.TrySetCanceled(cancel); }
+            catch (HttpRequestException e) when (!cancel.IsCancellationRequested && PushWire.NoService(e.StatusCode))
+            {
+                // An operator served by a plain web server or a CDN has no push service: push is off, nothing failed.
+                _playerId.TrySetException(e);
+                Debug.Log("push off: the operator offers no push service (" + (int)e.StatusCode! + ")");
+            }
             catch (Exception e) when (!cancel.IsCancellationRequested)
             {
                 _playerId.TrySetException(e);

@@ -53,12 +53,26 @@ internal sealed class PushWire : IDisposable
         using var response = await _http.SendAsync(request, cancel).ConfigureAwait(false);
         var text = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
-            throw new HttpRequestException("push server answered " + (int)response.StatusCode + " for " + path + ": " + text, null, response.StatusCode);
+            throw new HttpRequestException("push server answered " + (int)response.StatusCode + " for " + path.Split('?')[0]
+                + (NoService(response.StatusCode) ? "" : ": " + OneLine(text)), null, response.StatusCode);
         return text.Length == 0 ? null : JsonNode.Parse(text);
+    }
+
+    // An error page may be a whole HTML document: the log gets its first line, shortened.
+    static string OneLine(string text)
+    {
+        var line = text.AsSpan().TrimStart();
+        int end = line.IndexOfAny('\r', '\n');
+        if (end >= 0) line = line[..end];
+        return line.Length > 160 ? line[..160].ToString() + "…" : line.ToString();
     }
 
     public Task<JsonNode?> Post(string path, object? body, CancellationToken cancel) => Send(HttpMethod.Post, path, body, cancel);
     public Task<JsonNode?> Get(string path, CancellationToken cancel) => Send(HttpMethod.Get, path, null, cancel);
+
+    /// <summary>Statuses with which a web server says it has no push service at all (a static server, a CDN).</summary>
+    public static bool NoService(System.Net.HttpStatusCode? status) =>
+        status is System.Net.HttpStatusCode.NotFound or System.Net.HttpStatusCode.MethodNotAllowed or System.Net.HttpStatusCode.NotImplemented;
 
     /// <summary>"success": true in the answer.</summary>
     public static bool Succeeded(JsonNode? answer) => answer?["success"]?.GetValueKind() == JsonValueKind.True;

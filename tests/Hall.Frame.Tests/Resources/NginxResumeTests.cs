@@ -41,7 +41,7 @@ public sealed class NginxResumeTests
         w.Confirm();
         AppConst.HallResVersionCode = version;
         w.RunUntilSeen(UpdateComplete);
-        Assert.EndsWith("|200", nginx.Requests.Last(r => r.Contains("|bytes=", StringComparison.Ordinal)));
+        Assert.Equal("200", nginx.Requests.Last(r => r.Contains("|bytes=", StringComparison.Ordinal)).Split('|')[3]);
         Assert.Equal("function Main() return 2 end", File.ReadAllText(w.Local("lua/Main.lua")));
     }
 

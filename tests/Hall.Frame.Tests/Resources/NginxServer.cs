@@ -16,6 +16,18 @@ public sealed class NginxServer : IDisposable
     readonly Process _process;
 
     public NginxServer(string root, string zipRate = "1m")
+        : this(port => $$"""
+              server {
+                listen 127.0.0.1:{{port}};
+                root {{root}};
+                location /Android/Zips/ { limit_rate {{zipRate}}; }
+              }
+            """)
+    {
+    }
+
+    /// <summary>nginx with the server block <paramref name="server"/> writes for the port it is given.</summary>
+    public NginxServer(Func<int, string> server)
     {
         Port = FreePort();
         Directory.CreateDirectory(_prefix["logs"]);
@@ -28,18 +40,14 @@ public sealed class NginxServer : IDisposable
             error_log {{p}}/logs/error.log warn;
             events { worker_connections 64; }
             http {
-              log_format ranges escape=none '$request_uri|$http_range|$http_if_range|$status';
+              log_format ranges escape=none '$request_uri|$http_range|$http_if_range|$status|$http_cache_control';
               access_log {{p}}/logs/access.log ranges;
               client_body_temp_path {{p}}/tmp/body;
               proxy_temp_path {{p}}/tmp/proxy;
               fastcgi_temp_path {{p}}/tmp/fastcgi;
               uwsgi_temp_path {{p}}/tmp/uwsgi;
               scgi_temp_path {{p}}/tmp/scgi;
-              server {
-                listen 127.0.0.1:{{Port}};
-                root {{root}};
-                location /Android/Zips/ { limit_rate {{zipRate}}; }
-              }
+            {{server(Port)}}
             }
             """);
         var start = new ProcessStartInfo(Binary) { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -55,7 +63,7 @@ public sealed class NginxServer : IDisposable
 
     public string BaseUrl => "http://127.0.0.1:" + Port;
 
-    /// <summary>The access log's lines: request|Range|If-Range|status.</summary>
+    /// <summary>The access log's lines: request|Range|If-Range|status|Cache-Control.</summary>
     public string[] Requests => File.Exists(_prefix["logs/access.log"])
         ? File.ReadAllLines(_prefix["logs/access.log"]) : [];
 

@@ -106,7 +106,7 @@ function HallManager.CheckLaunchLink()
   local code = link:match("^hall://invite/([%w_%-]+)$")
   if code == nil then return end
   Debug.Log("[hall] invite " .. code)
-  HallPanel.ShowTip(Ui.Text("Hall_Invite") .. code)
+  HallPanel.ShowTip(Ui.Text("Hall_InviteLink") .. code)
 end
 
 -- Called by a game entry once its package is current.

@@ -6,7 +6,7 @@ namespace Hall.Benchmarks;
 
 /// <summary>The demo operator on loopback (web server and gateway) serving the repository's content, packed into a
 /// temporary folder; for the benchmarks that boot the hall.</summary>
-internal sealed class DemoOperator : IDisposable
+public sealed class DemoOperator : IDisposable
 {
     readonly GatewayServer _gateway;
     readonly OperatorWebServer _web;

@@ -11,7 +11,8 @@ namespace Hall.Frame.network;
 /// has its top bit set. The bytes below 128 are looked up in 8 steps: step k shuffles the difference of rows k and
 /// k-1 with the index lowered by 16·k, which stays non-negative exactly for the rows from k on, so the differences
 /// of rows 0..h add up (by exclusive or) to row h. The bytes from 128 on go the same way with the top bit flipped,
-/// and their top bit picks between the two results. The rest goes byte by byte.
+/// and their top bit picks between the two results. Where the CPU has byte permutes over two tables (AVX-512 VBMI),
+/// 64 bytes go at once in two permutes and a select. The rest goes byte by byte.
 /// </summary>
 internal static class ByteSubstitution
 {
@@ -34,8 +35,10 @@ internal static class ByteSubstitution
             throw new ArgumentException("a byte map has 256 entries", nameof(map));
         uint sum = 0;
         int done = 0;
-        if (Avx2.IsSupported && bytes.Length >= VectorThreshold)
-            done = ApplyAvx2(bytes, RowsOf(map), sumBefore, ref sum);
+        if (Avx512Vbmi.IsSupported && bytes.Length >= Vector512<byte>.Count)
+            done = ApplyVbmi(bytes, QuartersOf(map), sumBefore, ref sum);
+        if (Avx2.IsSupported && bytes.Length - done >= (done > 0 ? Vector256<byte>.Count : VectorThreshold))
+            done += ApplyAvx2(bytes[done..], RowsOf(map), sumBefore, ref sum);
         return (byte)(sum + ApplyScalar(bytes[done..], map, sumBefore));
     }
 
@@ -62,6 +65,49 @@ internal static class ByteSubstitution
         }
         return rows;
     });
+
+    static readonly ConditionalWeakTable<byte[], Vector512<byte>[]> Quarters = new();
+    static volatile QuartersEntry? _lastQuarters;
+
+    sealed record QuartersEntry(byte[] Map, Vector512<byte>[] Quarters);
+
+    // The map as four 64-byte quarters, for the two-table byte permutes.
+    static Vector512<byte>[] QuartersOf(byte[] map)
+    {
+        var last = _lastQuarters;
+        if (last != null && ReferenceEquals(last.Map, map))
+            return last.Quarters;
+        var quarters = Quarters.GetValue(map, static m =>
+        [
+            Vector512.Create(m.AsSpan(0, 64)), Vector512.Create(m.AsSpan(64, 64)),
+            Vector512.Create(m.AsSpan(128, 64)), Vector512.Create(m.AsSpan(192, 64)),
+        ]);
+        _lastQuarters = new QuartersEntry(map, quarters);
+        return quarters;
+    }
+
+    // Where the CPU permutes bytes across 128 entries at once: 64 bytes go in two permutes (one per half of the
+    // map, by the low seven bits) and a select by the top bit.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int ApplyVbmi(Span<byte> bytes, Vector512<byte>[] q, bool sumBefore, ref uint sum)
+    {
+        ref byte p = ref MemoryMarshal.GetReference(bytes);
+        var q0 = q[0]; var q1 = q[1]; var q2 = q[2]; var q3 = q[3];
+        int blocks = bytes.Length / 64;
+        var sums = Vector512<ulong>.Zero;
+        for (int i = 0; i < blocks; i++)
+        {
+            ref byte at = ref Unsafe.Add(ref p, i * 64);
+            var v = Vector512.LoadUnsafe(ref at);
+            var low = Avx512Vbmi.PermuteVar64x8x2(q0, v, q1);
+            var high = Avx512Vbmi.PermuteVar64x8x2(q2, v, q3);
+            var result = Vector512.ConditionalSelect(Vector512.LessThan(v.AsSByte(), Vector512<sbyte>.Zero).AsByte(), high, low);
+            result.StoreUnsafe(ref at);
+            sums += Avx512BW.SumAbsoluteDifferences(sumBefore ? v : result, Vector512<byte>.Zero).AsUInt64();
+        }
+        sum += (uint)Vector512.Sum(sums);
+        return blocks * 64;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int ApplyAvx2(Span<byte> bytes, Vector256<byte>[] rows, bool sumBefore, ref uint sum)

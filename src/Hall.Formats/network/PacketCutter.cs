@@ -91,11 +91,11 @@ public static class PacketCutter
                     return result;
                 batch.Add(new PacketRef(first, 0, first.Length));
             }
-            int start = received - rest.Length, at = start;
+            int start = received - rest.Length, at = start, whole = 0;
             var cut = CutResult.NeedMore;
             while (received - at >= 4)
             {
-                int size = BinaryPrimitives.ReadUInt16LittleEndian(block.AsSpan(at + 2));
+                int size = block[at + 2] | block[at + 3] << 8;
                 if (size < MinCutSize)
                 {
                     badSize = size;
@@ -105,6 +105,7 @@ public static class PacketCutter
                 if (received - at < size)
                     break;
                 at += size;
+                whole++;
             }
             if (at > start)
             {
@@ -119,12 +120,7 @@ public static class PacketCutter
                 {
                     blockTaken = true;
                 }
-                for (int p = start; p < at;)
-                {
-                    int size = BinaryPrimitives.ReadUInt16LittleEndian(block.AsSpan(p + 2));
-                    batch.Add(new PacketRef(owner, offset + p - start, size));
-                    p += size;
-                }
+                batch.AddRun(owner, offset, block.AsSpan(start, at - start), whole);
             }
             if (cut == CutResult.NeedMore)
                 store.Write(block.AsSpan(at, received - at));

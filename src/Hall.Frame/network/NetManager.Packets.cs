@@ -1,3 +1,4 @@
+using Hall.Lua.State;
 using LuaFramework;
 
 namespace Hall.Frame.network;
@@ -151,7 +152,40 @@ public sealed partial class NetManager
         Dispatch(dataBuffer, 0, dataBuffer.Length);
     }
 
-    // One packet lying at offset in data; the read buffer handed to Lua points into data without a copy.
+    // The payload Lua gets is its own copy: Lua may keep the buffer, and the block the packet lies in is received
+    // into again once its batch is dispatched.
+    static ByteBuffer Payload(byte[] data, int offset, int count) => new(data.AsSpan(offset, count).ToArray());
+
+    // The argument lists of the two handlers, filled anew for every packet: the call reads them and keeps nothing.
+    // A dispatch from inside a handler (a script that dispatches by hand) gets lists of its own.
+    readonly object?[] _dataArgs = new object?[5], _directArgs = new object?[4];
+    bool _argsInUse;
+
+    void CallHandler(LuaCallSite site, ushort main, ushort sub, ByteBuffer payload, byte? kind)
+    {
+        bool shared = !_argsInUse;
+        var args = shared ? (kind is null ? _directArgs : _dataArgs) : new object?[kind is null ? 4 : 5];
+        args[0] = BoxCache.UInt16(main);
+        args[1] = BoxCache.UInt16(sub);
+        args[2] = BoxCache.Bool(payload.m_nLength == 0);
+        args[3] = payload;
+        if (kind is { } k) args[4] = BoxCache.Byte(k);
+        _argsInUse = true;
+        try
+        {
+            LuaCall(site, args);
+        }
+        finally
+        {
+            if (shared)
+            {
+                _argsInUse = false;
+                args[3] = null;   // the buffer is Lua's now, not the list's
+            }
+        }
+    }
+
+    // One packet lying at offset in data.
     void Dispatch(byte[] data, int offset, int length)
     {
         if (length < NetworkDefine.HeadSize)
@@ -175,8 +209,7 @@ public sealed partial class NetManager
                 {
                     int count = length - NetworkDefine.HeadSize;
                     OnLinkServiceEvent(sub, data.AsSpan(payload, count));
-                    LuaCall(_handleDirectData, [BoxCache.UInt16(main), BoxCache.UInt16(sub), BoxCache.Bool(count == 0),
-                        new ByteBuffer(data, payload, count)]);
+                    CallHandler(_handleDirectData, main, sub, Payload(data, payload, count), null);
                     break;
                 }
                 case NetworkDefine.MDM_KN_COMMAND:
@@ -187,8 +220,7 @@ public sealed partial class NetManager
                         throw new InvalidDataException("service packet " + main + "/" + sub + " without a service kind");
                     byte kind = data[payload];
                     int count = length - NetworkDefine.HeadSize - 1;
-                    LuaCall(_handleData, [BoxCache.UInt16(main), BoxCache.UInt16(sub), BoxCache.Bool(count == 0),
-                        new ByteBuffer(data, payload + 1, count), BoxCache.Byte(kind)]);
+                    CallHandler(_handleData, main, sub, Payload(data, payload + 1, count), kind);
                     break;
                 }
             }

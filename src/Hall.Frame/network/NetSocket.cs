@@ -17,6 +17,8 @@ public sealed class NetSocket
     internal readonly object locker = new();
     readonly object _socketLock = new();
     readonly ByteArrays buffers = new();
+    // The blocks receives go into; a block handed over with a batch comes back once the batch is dispatched.
+    readonly ReceiveBlocks _blocks = new(MAX_SIZE);
     // Packets cut from one receive; only the receive loop uses it, and one receive is outstanding at a time.
     readonly List<byte[]> _cut = new();
     Socket? mSocket;
@@ -135,8 +137,9 @@ public sealed class NetSocket
     async Task ReceiveLoopAsync(Socket socket)
     {
         // One receive is outstanding at a time. A buffer is received into again only while no delivered packet
-        // points into it: packets copied out leave it free, a batch that keeps packets in place takes it along.
-        var buffer = GC.AllocateUninitializedArray<byte>(MAX_SIZE);
+        // points into it: packets copied out leave it free, a batch that keeps packets in place takes it along
+        // and gives it back to the blocks once dispatched.
+        var buffer = _blocks.Rent();
         while (true)
         {
             if (CurrentSocket != socket || !socket.Connected)
@@ -172,7 +175,7 @@ public sealed class NetSocket
                 if (!DataAnalysis(socket, state.sBuffer, n, out bool taken))
                     return;
                 if (taken)
-                    buffer = GC.AllocateUninitializedArray<byte>(MAX_SIZE);
+                    buffer = _blocks.Rent();
                 ReceiveMessageCompleted?.Invoke();
             }
             catch (Exception e)
@@ -203,6 +206,11 @@ public sealed class NetSocket
             {
                 batch = new PacketBatch();
                 result = PacketCutter.CutInPlace(buffers, block, received, batch, out badSize, out blockTaken);
+                if (blockTaken)
+                {
+                    batch.Block = block;
+                    batch.OnRelease = _blocks.Return;
+                }
             }
             else
             {

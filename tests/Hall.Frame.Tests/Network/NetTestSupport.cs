@@ -94,7 +94,8 @@ public sealed class GatewayRig : IDisposable
             if (a is ByteBuffer b)
                 payload = b.ReadBytes(b.getLength());
         }
-        var call = new LuaCallRecord(module, func, args, payload);
+        // The link manager fills the same argument list for every packet: the record keeps a copy.
+        var call = new LuaCallRecord(module, func, args.ToArray(), payload);
         Calls.Enqueue(call);
         OnCall?.Invoke(call);
         return null;

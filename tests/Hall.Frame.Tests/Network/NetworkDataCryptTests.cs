@@ -56,6 +56,36 @@ public class NetworkDataCryptTests
         Assert.Equal(0, sum & 0xFF);
     }
 
+    [Fact]
+    public void Every_length_maps_and_unmaps_like_the_table_byte_by_byte()
+    {
+        // Whatever vector path the CPU takes (64-byte permutes, 32-byte shuffles, the byte loop for the rest), the
+        // result is the table's, with the check code over the plain bytes.
+        var rng = new Random(5);
+        var send = Enumerable.Range(0, 256).Select(i => (byte)i).OrderBy(_ => rng.Next()).ToArray();
+        var recv = new byte[256];
+        for (int i = 0; i < 256; i++) recv[send[i]] = (byte)i;
+        foreach (int length in Enumerable.Range(4, 300).Append(65535))
+        {
+            var plain = new byte[length];
+            rng.NextBytes(plain);
+            plain[1] = 0;
+            var packet = (byte[])plain.Clone();
+            NetworkDataCrypt.MappedBuffer(packet, send);
+            byte sum = 0;
+            for (int i = 4; i < length; i++)
+            {
+                Assert.Equal(send[plain[i]], packet[i]);
+                sum += plain[i];
+            }
+            Assert.Equal((byte)-sum, packet[0]);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(packet.AsSpan(2), (ushort)length);
+            if (length < 8) continue;
+            Assert.True(NetworkDataCrypt.UnMappedBuffer(packet, recv), "length " + length);
+            Assert.Equal(plain.AsSpan(4).ToArray(), packet.AsSpan(4).ToArray());
+        }
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(5)]

@@ -102,4 +102,28 @@ public class ModuleTests
         Assert.InRange(now, DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 5, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 5);
         lua.DoString("require('socket.core').sleep(0)");
     }
+
+    [Fact]
+    public void Cjson_refuses_to_read_options_a_script_swapped_in()
+    {
+        // The frame's states take debug.getupvalue away; a bare state with the whole debug library shows the check.
+        using var lua = new KeraLua.Lua();
+        lua.OpenLibs();
+        Hall.Lua.Modules.Cjson.CjsonModule.Open(lua);
+        Assert.False(lua.DoString("""
+            local cjson = require "cjson"
+            local raw
+            for i = 1, 10 do
+              local name, v = debug.getupvalue(cjson.encode, i)
+              if type(v) == "function" and debug.getinfo(v, "S").what == "C" then raw = v end
+            end
+            local results = {}
+            for _, fake in ipairs({ "text", io.stdout, 12 }) do
+              debug.setupvalue(raw, 1, fake)
+              results[#results + 1] = select(2, pcall(cjson.encode, { 1 }))
+            end
+            return table.concat(results, "|")
+            """), lua.ToString(-1));
+        Assert.Equal(string.Join("|", Enumerable.Repeat("cjson: this function's options were replaced", 3)), lua.ToString(-1));
+    }
 }

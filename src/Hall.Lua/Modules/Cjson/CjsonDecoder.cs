@@ -20,6 +20,7 @@ internal static unsafe class CjsonDecoder
 
     public static int Decode(IntPtr l)
     {
+        if (!CjsonModule.HasConfig(l)) return NativeModule.Fail(l, CjsonModule.LostConfig);
         ref var c = ref CjsonModule.Config(l);
         if (GetTop(l) != 1) return NativeModule.Fail(l, ArgError.Message(l, 1, "expected 1 argument"));
         try

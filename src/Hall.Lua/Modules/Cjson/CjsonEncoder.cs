@@ -17,6 +17,7 @@ internal static unsafe class CjsonEncoder
 
     public static int Encode(IntPtr l)
     {
+        if (!CjsonModule.HasConfig(l)) return NativeModule.Fail(l, CjsonModule.LostConfig);
         ref var c = ref CjsonModule.Config(l);
         if (GetTop(l) != 1) return NativeModule.Fail(l, ArgError.Message(l, 1, "expected 1 argument"));
         var w = _buffer ??= new JsonBuffer();

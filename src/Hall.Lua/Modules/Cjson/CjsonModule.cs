@@ -26,6 +26,7 @@ namespace Hall.Lua.Modules.Cjson;
 public static class CjsonModule
 {
     const string Version = "2.1.0";
+    const string ConfigMeta = "hall.cjson.config";
 
     static readonly (string Name, LuaFunction Fn)[] Functions =
     [
@@ -61,6 +62,8 @@ public static class CjsonModule
         lua.CreateTable(0, Functions.Length + 3);
         var config = (CjsonConfig*)lua.NewUserData(sizeof(CjsonConfig));
         *config = CjsonConfig.Defaults(safe);
+        lua.NewMetaTable(ConfigMeta);
+        lua.SetMetaTable(-2);
         for (int i = 0; i < Functions.Length; i++)
         {
             lua.PushCopy(-1);
@@ -77,11 +80,18 @@ public static class CjsonModule
         lua.SetField(-2, "_VERSION");
     }
 
-    /// <summary>The options of the instance whose function is running.</summary>
+    /// <summary>The options of the instance whose function is running. Check <see cref="HasConfig"/> first.</summary>
     internal static unsafe ref CjsonConfig Config(IntPtr l) => ref *(CjsonConfig*)ToUserData(l, UpvalueIndex(1));
+
+    /// <summary>Whether the running function's upvalue is still an options block of ours: the debug library can swap
+    /// upvalues, and a foreign userdata must never be read as one.</summary>
+    internal static bool HasConfig(IntPtr l) => LuaState.FromIntPtr(l).TestUserData(UpvalueIndex(1), ConfigMeta) != IntPtr.Zero;
+
+    internal const string LostConfig = "cjson: this function's options were replaced";
 
     static int New(IntPtr l)
     {
+        if (!HasConfig(l)) return NativeModule.Fail(l, LostConfig);
         PushModule(LuaState.FromIntPtr(l), Config(l).Safe != 0);
         return 1;
     }
@@ -93,6 +103,7 @@ public static class CjsonModule
     // Options leave the setting alone when the argument is absent or nil and return the setting's value.
     static int IntegerOption(IntPtr l, int arg, int min, int max, Field field)
     {
+        if (!HasConfig(l)) return NativeModule.Fail(l, LostConfig);
         try
         {
             TooMany(l, 1);
@@ -106,6 +117,7 @@ public static class CjsonModule
 
     static int BooleanOption(IntPtr l, Field field)
     {
+        if (!HasConfig(l)) return NativeModule.Fail(l, LostConfig);
         try
         {
             TooMany(l, 1);
@@ -119,6 +131,7 @@ public static class CjsonModule
 
     static int EncodeInvalidNumbers(IntPtr l)
     {
+        if (!HasConfig(l)) return NativeModule.Fail(l, LostConfig);
         try
         {
             TooMany(l, 1);
@@ -133,6 +146,7 @@ public static class CjsonModule
 
     static int EncodeSparseArray(IntPtr l)
     {
+        if (!HasConfig(l)) return NativeModule.Fail(l, LostConfig);
         try
         {
             TooMany(l, 3);

@@ -21,8 +21,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from make_pictures import (cover, hexc, mix, over, sd_circle, sd_club, sd_diamond, sd_heart,  # noqa: E402
-                           sd_round_rect, sd_spade, with_alpha, write_png)
+from make_pictures import cover, hexc, mix, over, sd_circle, sd_diamond, sd_round_rect, with_alpha, write_png  # noqa: E402
 
 CREAM = hexc("#FBF7EE")
 EDGE = hexc("#CFC6B4")
@@ -121,14 +120,49 @@ class Glyph:
         return (d - STROKE / 2) * self.scale
 
 
+# ---- suits: exact signed distances, so edges stay clean at any size ------------------------------------------------
+
+def heart_unit(px, py):
+    """A heart in its own units: the point at the origin, the lobes up to y = 1.1, half width 0.6 (y up)."""
+    px = abs(px)
+    if py + px > 1.0:
+        return math.hypot(px - 0.25, py - 0.75) - math.sqrt(2) / 4
+    m = 0.5 * max(px + py, 0.0)
+    d = min((px - 0.0) ** 2 + (py - 1.0) ** 2, (px - m) ** 2 + (py - m) ** 2)
+    return math.sqrt(d) * (1 if px - py > 0 else -1)
+
+
+def triangle_down(px, py, half_base, height):
+    """An isosceles triangle with its apex at the origin widening downward (y down) to its base at y = height."""
+    px = abs(px)
+    qx, qy = half_base, height
+    t = max(0.0, min(1.0, (px * qx + py * qy) / (qx * qx + qy * qy)))
+    ax, ay = px - qx * t, py - qy * t
+    u = max(0.0, min(1.0, px / qx))
+    bx, by = px - qx * u, py - qy
+    d = min(ax * ax + ay * ay, bx * bx + by * by)
+    inside = min(py * qx - px * qy, qy - py)  # positive within both the slanted sides and the base
+    return -math.sqrt(d) if inside >= 0 else math.sqrt(d)
+
+
+def sd_heart_exact(x, y, cx, cy, s, point_up=False):
+    k = s / 0.6
+    py = (y - cy) / k + 0.55 if point_up else 0.55 - (y - cy) / k
+    return heart_unit((x - cx) / k, py) * k
+
+
 def sd_suit(suit, x, y, cx, cy, s):
     """Suit s (its half width about s) centred at (cx, cy), upright."""
     if suit == 0:
-        return sd_spade(x, y, cx, cy - s * 0.2, s)
+        body = sd_heart_exact(x, y, cx, cy - s * 0.22, s, point_up=True)
+        return min(body, triangle_down(x - cx, y - (cy + s * 0.05), s * 0.3, s * 0.85))
     if suit == 1:
-        return sd_heart(x, y, cx, cy + s * 0.1, s)
+        return sd_heart_exact(x, y, cx, cy + s * 0.05, s)
     if suit == 2:
-        return sd_club(x, y, cx, cy - s * 0.15, s * 0.95)
+        r = s * 0.38
+        d = min(sd_circle(x, y, cx, cy - s * 0.45, r), sd_circle(x, y, cx - s * 0.46, cy + s * 0.1, r),
+                sd_circle(x, y, cx + s * 0.46, cy + s * 0.1, r), sd_circle(x, y, cx, cy - s * 0.05, r * 0.6))
+        return min(d, triangle_down(x - cx, y - (cy + s * 0.02), s * 0.3, s * 0.85))
     return sd_diamond(x, y, cx, cy, s * 0.78, s * 1.1)
 
 
@@ -180,7 +214,7 @@ def face_painter(card, w, h):
     court = rank in (11, 12, 13)
     frame = None
     if rank == 14:
-        marks.append(Pip(suit, w / 2, h / 2, w * 0.17))
+        marks.append(Pip(suit, w / 2, h / 2, w * 0.2))
     elif court:
         frame = (w / 2, h / 2, w * 0.3, h * 0.34)
         marks.append(Glyph(text, w / 2 - h * 0.2 * 0.3, h / 2 - h * 0.1, h * 0.2))

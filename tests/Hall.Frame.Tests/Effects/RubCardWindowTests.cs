@@ -22,7 +22,7 @@ namespace Hall.Frame.Tests.Effects;
 [Collection("Static")]
 public sealed class RubCardWindowTests : IDisposable
 {
-    const int Dealt = 51; // the ace of diamonds: a large pip in the middle, indices in two corners
+    const int Dealt = 12; // the ace of spades: a large pip in the middle, indices in two corners
 
     readonly TempFolder _dir = new();
 

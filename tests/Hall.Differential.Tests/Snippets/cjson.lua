@@ -233,3 +233,26 @@ return s2.decode("nul")
 return cjson.encode_sparse_array(true), cjson.encode_invalid_numbers("off"), cjson.decode_invalid_numbers("on"), cjson.encode_keep_buffer(true)
 -- @@ null comparisons
 return cjson.null == nil, cjson.null == safe.null, cjson.decode("null") == cjson.null, type(cjson.decode("[null]")[1])
+-- @@ seeded numbers encode alike
+local seed, parts = 12345, {}
+local function rnd() seed = (seed * 6364136223846793005 + 1442695040888963407) & 0x7fffffffffffffff return seed end
+for i = 1, 3000 do
+  local mant, e = rnd() % 10^15 / 10^(rnd() % 16), rnd() % 40 - 20
+  local v = mant * 10.0^e * (rnd() % 2 == 0 and 1 or -1)
+  parts[i] = cjson.encode(v)
+end
+for p = 1, 14 do cjson.encode_number_precision(p) parts[#parts + 1] = cjson.encode(rnd() / 7.0) end
+local text, sum = table.concat(parts, ","), 0
+for i = 1, #text do sum = (sum * 31 + text:byte(i)) % 2147483647 end
+return #text, sum, text:sub(1, 120)
+-- @@ seeded numbers decode alike
+local seed, parts = 777, {}
+local function rnd() seed = (seed * 6364136223846793005 + 1442695040888963407) & 0x7fffffffffffffff return seed end
+local forms = { "%d.%de%d", "-%d.%dE-%d", "%d.%d", "0.%d%de+%d", "%de%d", "%d.%de+%d" }
+for i = 1, 2000 do parts[i] = string.format(forms[rnd() % #forms + 1], rnd() % 100000, rnd() % 1000000, rnd() % 30) end
+local t = cjson.decode("[" .. table.concat(parts, ",") .. "]")
+local out1 = {}
+for i = 1, #t do out1[i] = string.format("%.17g", t[i]) end
+local text, sum = table.concat(out1, " "), 0
+for i = 1, #text do sum = (sum * 31 + text:byte(i)) % 2147483647 end
+return #text, sum, text:sub(1, 120)

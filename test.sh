@@ -17,6 +17,15 @@ if bash scripts/luacheck.sh >artifacts/luacheck.log 2>&1; then
 else
   cat artifacts/luacheck.log; echo "content check (luacheck): Failed: 1, Passed: 0" | tee -a "$log"
 fi
+# The desktop packages: built, the .deb installed and started from /opt, the other archives checked (one check).
+bash scripts/package-check.sh >artifacts/package-check.log 2>&1; code=$?
+if [ $code -eq 0 ]; then
+  echo "desktop packages: Failed: 0, Passed: 1" | tee -a "$log"
+elif [ $code -eq 3 ]; then
+  cat artifacts/package-check.log
+else
+  cat artifacts/package-check.log; echo "desktop packages: Failed: 1, Passed: 0" | tee -a "$log"
+fi
 # dotnet test closes each assembly with "Passed!  - Failed: F, Passed: P, ..." (or "Failed!  - ...").
 passed=$(grep -o -E 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -o -E 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

@@ -22,6 +22,18 @@ public static partial class DiskFlush
         finally { close(fd); }
     }
 
+    /// <summary>Flushes one folder's entries (a file just created in it), not the whole file system (Linux).</summary>
+    public static void FlushFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(folder))
+            return;
+        int fd = open(folder, ReadOnlyDirectory);
+        if (fd < 0)
+            return;
+        try { fsync(fd); }
+        finally { close(fd); }
+    }
+
     /// <summary>Writes <paramref name="bytes"/> as the whole content of <paramref name="path"/> and flushes it to disk.</summary>
     public static void WriteDurably(string path, byte[] bytes)
     {
@@ -37,6 +49,9 @@ public static partial class DiskFlush
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int syncfs(int fd);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 
     [LibraryImport("libc")]
     private static partial int close(int fd);

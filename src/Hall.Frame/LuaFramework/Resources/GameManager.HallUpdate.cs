@@ -200,8 +200,9 @@ public partial class GameManager
 
         // Files whose content decides: checked on several cores, then kept or deleted before their fetch.
         var keep = new bool[planned.Count];
-        Parallel.For(0, planned.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-            i => keep[i] = planned[i].Check && PackageCheck.Matches(planned[i].Target, planned[i].Entry));
+        if (planned.Any(p => p.Check))
+            Parallel.For(0, planned.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+                i => keep[i] = planned[i].Check && PackageCheck.Matches(planned[i].Target, planned[i].Entry));
         var fetches = new List<FetchItem>();
         for (int i = 0; i < planned.Count; i++)
         {

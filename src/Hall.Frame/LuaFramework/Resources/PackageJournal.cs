@@ -25,8 +25,9 @@ public static class PackageJournal
         string marker = MarkerPath(dataPath, resID);
         if (!File.Exists(marker))
         {
+            // The marker and its folder entry only: nothing else has changed yet.
             DiskFlush.WriteDurably(marker, []);
-            DiskFlush.FlushFileSystemOf(dataPath);
+            DiskFlush.FlushFolder(dataPath);
         }
     }
 

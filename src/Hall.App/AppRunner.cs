@@ -26,6 +26,9 @@ public sealed class AppRunner(CommandLine options)
     public int Run()
     {
         var settings = CreateSettings();
+        // Another packaged assets folder brings its own deployment settings when it has them.
+        if (options.AssetsPath != null && File.Exists(Path.Combine(options.AssetsPath, Hall.Frame.startup.DeploymentSettings.FileName)))
+            Hall.Frame.startup.DeploymentSettings.Current = Hall.Frame.startup.DeploymentSettings.LoadFromFolder(options.AssetsPath);
         if (options.Link is { } link && Launch.LaunchChannel.TryHandOff(settings.PersistentDataPath, link))
         {
             Console.WriteLine($"{link} handed to the app already running on {settings.PersistentDataPath}");

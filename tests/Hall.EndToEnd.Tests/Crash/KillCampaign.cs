@@ -10,7 +10,8 @@ namespace Hall.EndToEnd.Tests.Crash;
 public enum KillPhase { Download, Unpack, Fetch, Save }
 
 /// <summary>One kill and the start after it.</summary>
-public sealed record KillRun(int Number, bool FirstInstall, KillPhase Aimed, string LastLine, double KillAtSeconds, string? Fault);
+/// <param name="Features">Whether the killed app ran with parallel fetch, parallel unpack and resuming on.</param>
+public sealed record KillRun(int Number, bool FirstInstall, bool Features, KillPhase Aimed, string LastLine, double KillAtSeconds, string? Fault);
 
 /// <summary>
 /// Kills the app (a child process, headless) at random instants of a hall install or update and starts it again
@@ -110,11 +111,12 @@ public sealed class KillCampaign : IAsyncDisposable
         double delay = from - _anchors[(firstInstall, phase)] + _random.NextDouble() * (to - from);
         string dir = FreshDevice(firstInstall, "run" + number);
 
-        string last = KillAt(dir, _startMarks[(firstInstall, phase)], delay);
-        string? fault = RunToHandOver(dir, TimeSpan.FromSeconds(90)) == null ? "the restart did not reach the hand-over" : Check(dir);
+        bool features = number / 2 % 2 == 1;
+        string last = KillAt(dir, _startMarks[(firstInstall, phase)], delay, features);
+        string? fault = RunToHandOver(dir, TimeSpan.FromSeconds(90), features) == null ? "the restart did not reach the hand-over" : Check(dir);
         if (fault == null)
             Directory.Delete(dir, recursive: true);
-        return new KillRun(number, firstInstall, phase, last, delay, fault);
+        return new KillRun(number, firstInstall, features, phase, last, delay, fault);
     }
 
     string FreshDevice(bool firstInstall, string name)
@@ -151,9 +153,9 @@ public sealed class KillCampaign : IAsyncDisposable
 
     // Starts the app and kills it (the whole process, at once) the given seconds after it logged the mark that
     // opens the aimed window; returns the last resource line it logged.
-    string KillAt(string deviceDir, string mark, double seconds)
+    string KillAt(string deviceDir, string mark, double seconds, bool features)
     {
-        using var app = StartApp(deviceDir);
+        using var app = StartApp(deviceDir, features);
         string last = "(none)";
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var seen = new ManualResetEventSlim();
@@ -179,9 +181,9 @@ public sealed class KillCampaign : IAsyncDisposable
 
     /// <summary>Runs the app until the hall is handed over to the scripts; the seconds (since start) at which each
     /// resource mark was logged, or null on a time-out.</summary>
-    Dictionary<string, double>? RunToHandOver(string deviceDir, TimeSpan limit)
+    Dictionary<string, double>? RunToHandOver(string deviceDir, TimeSpan limit, bool features = false)
     {
-        using var app = StartApp(deviceDir);
+        using var app = StartApp(deviceDir, features);
         var clock = Stopwatch.StartNew();
         var times = new Dictionary<string, double>();
         var done = new ManualResetEventSlim();
@@ -204,15 +206,36 @@ public sealed class KillCampaign : IAsyncDisposable
             return ok ? new Dictionary<string, double>(times) : null;
     }
 
-    Process StartApp(string deviceDir)
+    Process StartApp(string deviceDir, bool features)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { AppDll(), "--headless", "--data", deviceDir, "--host", "127.0.0.1:" + _web.Port })
             start.ArgumentList.Add(a);
+        if (features)
+        {
+            start.ArgumentList.Add("--assets");
+            start.ArgumentList.Add(FeatureAssets());
+        }
         var app = Process.Start(start)!;
         app.ErrorDataReceived += (_, _) => { };
         app.BeginErrorReadLine();
         return app;
+    }
+
+    // The app's packaged assets with 8 fetches in flight, 8 unpacking threads and resuming switched on.
+    string FeatureAssets()
+    {
+        string folder = Path.Combine(_root, "assets-features");
+        if (Directory.Exists(folder))
+            return folder;
+        DemoOperator.CopyTree(Path.Combine(Path.GetDirectoryName(AppDll())!, "StreamingAssets"), folder);
+        string settings = Path.Combine(folder, "Config", "deployment.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settings))!;
+        json["updates"]!["parallelFetches"] = 8;
+        json["updates"]!["unpackThreads"] = 8;
+        json["updates"]!["resumeDownloads"] = true;
+        File.WriteAllText(settings, json.ToJsonString());
+        return folder;
     }
 
     static string AppDll()

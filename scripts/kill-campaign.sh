@@ -4,7 +4,7 @@
 # Usage: scripts/kill-campaign.sh [RUNS] [SEED]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build Hall.slnx -c Release -v q -nologo >/dev/null
+dotnet build Hall.slnx -c Release -v q -nologo | grep -E " error |rror\(s\)" || true
 mkdir -p artifacts
 HALL_KILL_RUNS="${1:-60}" HALL_KILL_SEED="${2:-1}" HALL_KILL_REPORT="$PWD/artifacts/kill-campaign.txt" \
   dotnet test tests/Hall.EndToEnd.Tests --no-build -c Release -nologo -v q --filter "FullyQualifiedName~KillCampaignTests.Long_campaign"

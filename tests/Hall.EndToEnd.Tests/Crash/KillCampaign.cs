@@ -30,7 +30,7 @@ public sealed class KillCampaign : IAsyncDisposable
     OperatorWebServer _web = null!;
     string _published = "";
     string _installedV1 = "";
-    readonly Dictionary<(bool First, KillPhase Phase), (double From, double To)> _windows = [];
+    readonly Dictionary<(bool First, bool Features, KillPhase Phase), (double From, double To)> _windows = [];
 
     KillCampaign(int seed) => _random = new Random(seed);
 
@@ -63,56 +63,57 @@ public sealed class KillCampaign : IAsyncDisposable
         Pack(content);
         File.WriteAllBytes(Path.Combine(_published, "Android", ResourceLayout.ZipFolder, ResourceLayout.HallZipName), zipV1);
 
+        foreach (bool features in new[] { false, true })
         foreach (bool firstInstall in new[] { true, false })
         {
             string dir = FreshDevice(firstInstall, "calibrate");
-            var times = RunToHandOver(dir, TimeSpan.FromSeconds(90)) ?? throw new InvalidOperationException("calibration run failed");
+            var times = RunToHandOver(dir, TimeSpan.FromSeconds(90), features) ?? throw new InvalidOperationException("calibration run failed");
             string? fault = Check(dir);
             if (fault != null)
                 throw new InvalidOperationException("calibration run: " + fault);
-            AddWindow(firstInstall, KillPhase.Download, times, 0, 1);
-            AddWindow(firstInstall, KillPhase.Unpack, times, 1, 2);
-            AddWindow(firstInstall, KillPhase.Fetch, times, 3, 4);
+            AddWindow(firstInstall, features, KillPhase.Download, times, 0, 1);
+            AddWindow(firstInstall, features, KillPhase.Unpack, times, 1, 2);
+            AddWindow(firstInstall, features, KillPhase.Fetch, times, 3, 4);
             // The save lasts milliseconds, less than a kill takes to follow its log line: it is aimed from the
             // start of the fetch instead, at the calibrated offset of its end give or take a few milliseconds.
-            AddWindow(firstInstall, KillPhase.Save, times, 4, 5, anchor: 3, lead: 0.015);
+            AddWindow(firstInstall, features, KillPhase.Save, times, 4, 5, anchor: 3, lead: 0.015);
         }
     }
 
     // A window from one mark to another, aimed at as a delay after the anchor mark (the window's own start unless
     // given), opened <paramref name="lead"/> seconds early.
-    void AddWindow(bool first, KillPhase phase, Dictionary<string, double> times, int from, int to, int anchor = -1, double lead = 0)
+    void AddWindow(bool first, bool features, KillPhase phase, Dictionary<string, double> times, int from, int to, int anchor = -1, double lead = 0)
     {
         anchor = anchor < 0 ? from : anchor;
         if (times.TryGetValue(Marks[from], out double a) && times.TryGetValue(Marks[to], out double b) && b >= a
             && times.TryGetValue(Marks[anchor], out double origin))
         {
-            _windows[(first, phase)] = (Math.Max(origin, a - lead), Math.Max(b, a + 0.002));
-            _startMarks[(first, phase)] = Marks[anchor];
-            _anchors[(first, phase)] = origin;
+            _windows[(first, features, phase)] = (Math.Max(origin, a - lead), Math.Max(b, a + 0.002));
+            _startMarks[(first, features, phase)] = Marks[anchor];
+            _anchors[(first, features, phase)] = origin;
         }
     }
 
-    readonly Dictionary<(bool First, KillPhase Phase), double> _anchors = [];
+    readonly Dictionary<(bool First, bool Features, KillPhase Phase), double> _anchors = [];
 
-    readonly Dictionary<(bool First, KillPhase Phase), string> _startMarks = [];
+    readonly Dictionary<(bool First, bool Features, KillPhase Phase), string> _startMarks = [];
 
     /// <summary>The phases each kind of run can be killed in (an update has no zip).</summary>
-    public IReadOnlyDictionary<(bool First, KillPhase Phase), (double From, double To)> Windows => _windows;
+    public IReadOnlyDictionary<(bool First, bool Features, KillPhase Phase), (double From, double To)> Windows => _windows;
 
     /// <summary>Kill run <paramref name="number"/>: alternately a first install and an update, the phase drawn at
     /// random among those the kind has, the instant drawn at random inside that phase's window.</summary>
     public KillRun Run(int number)
     {
         bool firstInstall = number % 2 == 0;
-        var phases = _windows.Keys.Where(k => k.First == firstInstall).Select(k => k.Phase).ToArray();
+        bool features = number / 2 % 2 == 1;
+        var phases = _windows.Keys.Where(k => k.First == firstInstall && k.Features == features).Select(k => k.Phase).ToArray();
         var phase = phases[_random.Next(phases.Length)];
-        var (from, to) = _windows[(firstInstall, phase)];
-        double delay = from - _anchors[(firstInstall, phase)] + _random.NextDouble() * (to - from);
+        var (from, to) = _windows[(firstInstall, features, phase)];
+        double delay = from - _anchors[(firstInstall, features, phase)] + _random.NextDouble() * (to - from);
         string dir = FreshDevice(firstInstall, "run" + number);
 
-        bool features = number / 2 % 2 == 1;
-        string last = KillAt(dir, _startMarks[(firstInstall, phase)], delay, features);
+        string last = KillAt(dir, _startMarks[(firstInstall, features, phase)], delay, features);
         string? fault = RunToHandOver(dir, TimeSpan.FromSeconds(90), features) == null ? "the restart did not reach the hand-over" : Check(dir);
         if (fault == null)
             Directory.Delete(dir, recursive: true);

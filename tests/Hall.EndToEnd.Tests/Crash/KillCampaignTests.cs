@@ -33,11 +33,12 @@ public sealed class KillCampaignTests(ITestOutputHelper output)
     void Report(KillCampaign campaign, List<KillRun> runs)
     {
         var lines = new List<string>();
-        foreach (var ((first, phase), (from, to)) in campaign.Windows.OrderBy(w => w.Key.First).ThenBy(w => w.Key.Phase))
-            lines.Add($"window {(first ? "first install" : "update")} {phase}: {from:0.000}-{to:0.000} s");
+        foreach (var ((first, features, phase), (from, to)) in campaign.Windows.OrderBy(w => w.Key.Features).ThenBy(w => w.Key.First).ThenBy(w => w.Key.Phase))
+            lines.Add($"window {(first ? "first install" : "update")}{(features ? " (parallel, resuming)" : "")} {phase}: {from:0.000}-{to:0.000} s");
         foreach (var r in runs)
             lines.Add($"run {r.Number}: {(r.FirstInstall ? "first install" : "update")}{(r.Features ? " (parallel, resuming)" : "")}, aimed at {r.Aimed} (+{r.KillAtSeconds:0.000} s), "
                       + $"last line \"{r.LastLine}\": {r.Fault ?? "recovered"}");
+        lines.Add($"{runs.Count(r => r.LastLine != "OnUpdateCompleted 0")} of {runs.Count} kills landed before the update ended");
         lines.Add($"{runs.Count(r => r.Fault == null)} of {runs.Count} runs recovered");
         foreach (string line in lines)
             output.WriteLine(line);

@@ -40,7 +40,9 @@ public sealed class UpdateSafetyTests
         w.RunUntilSeen(DownloadFail);
         Assert.Equal(150_000, new FileInfo(w.Local("hall.zip.download")).Length);
 
-        w.Confirm();
+        // The app starts again: the kept bytes and their validator are on disk, only the rest is asked for.
+        w.StartApp();
+        w.Game.OnUpdateHallAction();
         w.RunUntilSeen(UpdateComplete);
         var asked = Assert.Single(w.Op.Resources.Faults.Ranges);
         Assert.Equal("bytes=150000-", asked.Range);

@@ -19,14 +19,14 @@ public sealed class NetSocket
     readonly ByteArrays buffers = new();
     // The blocks receives go into; a block handed over with a batch comes back once the batch is dispatched.
     readonly ReceiveBlocks _blocks = new(MAX_SIZE);
-    // Packets cut from one receive; only the receive loop uses it, and one receive is outstanding at a time.
-    readonly List<byte[]> _cut = new();
     Socket? mSocket;
     SocketSender? _sender;
 
     public Action? ConnectCompleted;
     public Action? SendMessageCompleted;
     public Action? ReceiveMessageCompleted;
+    /// <summary>Each whole packet as an array of its own, in stream order, under <see cref="locker"/>: the batch of
+    /// a receive handed on packet by packet, for a receiver that installs no <see cref="ReceiveBatchCompleted"/>.</summary>
     public Action<byte[]>? ReceiveDataCompleted;
 
     /// <summary>
@@ -193,34 +193,25 @@ public sealed class NetSocket
     bool DataAnalysis(Socket socket, byte[] block, int received, out bool blockTaken)
     {
         blockTaken = false;
-        var batched = ReceiveBatchCompleted;
         CutResult result;
         int badSize;
-        PacketBatch? batch = null;
+        var batch = new PacketBatch();
         lock (buffers.SyncRoot)
         {
             // Close forgets the socket before it clears the store: bytes of a closed socket never stay behind.
             if (CurrentSocket != socket)
+            {
+                batch.Release();
                 return false;
-            if (batched != null)
-            {
-                batch = new PacketBatch();
-                result = PacketCutter.CutInPlace(buffers, block, received, batch, out badSize, out blockTaken);
-                if (blockTaken)
-                {
-                    batch.Block = block;
-                    batch.OnRelease = _blocks.Return;
-                }
             }
-            else
+            result = PacketCutter.CutInPlace(buffers, block, received, batch, out badSize, out blockTaken);
+            if (blockTaken)
             {
-                result = PacketCutter.CutAll(buffers, block.AsSpan(0, received), _cut, out badSize);
+                batch.Block = block;
+                batch.OnRelease = _blocks.Return;
             }
         }
-        if (batch != null)
-            Deliver(batched!, batch);
-        else
-            Deliver();
+        Deliver(batch);
         if (result != CutResult.BadSize)
             return true;
         // The receive did complete and its whole packets were delivered; only then is the stream given up.
@@ -230,30 +221,32 @@ public sealed class NetSocket
         return false;
     }
 
-    void Deliver(Action<PacketBatch> batched, PacketBatch batch)
+    // One path for every receiver: the batch goes whole to a batch receiver, or packet by packet (each copied out,
+    // the batch released at once) to a receiver of single packets.
+    void Deliver(PacketBatch batch)
     {
-        if (batch.Count == 0)
+        var batched = ReceiveBatchCompleted;
+        if (batch.Count == 0 || batched == null && ReceiveDataCompleted == null)
         {
             batch.Release();
             return;
         }
         lock (locker)
-            batched(batch);
-    }
-
-    void Deliver()
-    {
-        try
         {
-            foreach (var packet in _cut)
+            if (batched != null)
             {
-                lock (locker)
-                    ReceiveDataCompleted?.Invoke(packet);
+                batched(batch);
+                return;
             }
-        }
-        finally
-        {
-            _cut.Clear();
+            try
+            {
+                for (int i = 0; i < batch.Count; i++)
+                    ReceiveDataCompleted?.Invoke(batch[i].Span.ToArray());
+            }
+            finally
+            {
+                batch.Release();
+            }
         }
     }
 

@@ -24,8 +24,9 @@ public readonly record struct RubCardFold(float Radius, float Height, float XMax
     /// <summary>The highlight: strongest where the outside of the curl has turned <see cref="HighlightAngle"/>
     /// short of lying flat (its crest), narrowed by <see cref="HighlightPower"/>, adding up to <see cref="HighlightGain"/>.</summary>
     public const float HighlightAngle = 0.2f * MathF.PI, HighlightPower = 40, HighlightGain = 0.32f;
-    /// <summary>Shadow of the lifted part on the table: its darkest share, and its penumbra (base plus per unit of lift).</summary>
-    public const float ShadowDarkness = 0.55f, ShadowSoftBase = 0.3f, ShadowSoftPerLift = 0.6f;
+    /// <summary>Shadow of the lifted part on the table: its darkest share, its penumbra (base plus per unit of
+    /// lift), and how far per unit of lift it falls out toward the uncovered table (the light stands over the card).</summary>
+    public const float ShadowDarkness = 0.65f, ShadowSoftBase = 0.4f, ShadowSoftPerLift = 0.7f, ShadowReach = 0.6f;
     /// <summary>Shadow the turned part casts on the flat card next to it, and how fast it fades (units).</summary>
     public const float ContactDarkness = 0.35f, ContactFade = 0.45f;
 
@@ -121,10 +122,10 @@ public readonly record struct RubCardFold(float Radius, float Height, float XMax
         var (side, amount) = Active;
         if (side == Side.None) return 0;
         var (from, to, lift) = Footprint();
-        float soft = ShadowSoftBase + ShadowSoftPerLift * lift;
+        float soft = ShadowSoftBase + ShadowSoftPerLift * lift, reach = ShadowReach * lift;
         float s = DistanceFromEdge(side, x, z), across = side is Side.Left or Side.Right ? z : x;
         float width = side is Side.Left or Side.Right ? ZMax : XMax;
-        return ShadowDarkness * Smooth(0, 1, amount) * Band(s, from, to, soft) * Band(across, 0, width, soft);
+        return ShadowDarkness * Smooth(0, 1, amount) * Band(s, from - reach, to - reach, soft) * Band(across, 0, width, soft);
     }
 
     static float Band(float t, float lo, float hi, float soft) => Smooth(lo - soft, lo + soft, t) * (1 - Smooth(hi - soft, hi + soft, t));

@@ -79,11 +79,13 @@ public sealed class RubCardShadow : Behaviour
             float r = max(_Radius, 0.001);
             vec3 edge = curl(0.0, amount);
             float rim = amount - r * sin(min(edge.z, PI / 2.0));
-            float from = min(rim, edge.x), to = max(amount, edge.x);
             float lift = max(edge.y, r * (1.0 - cos(edge.z)));
+            float reach = {{G(F.ShadowReach)}} * lift;
+            float from = min(rim, edge.x) - reach, to = max(amount, edge.x) - reach;
             float soft = {{G(F.ShadowSoftBase)}} + {{G(F.ShadowSoftPerLift)}} * lift;
             float width = acrossZ ? _PosZMax : _PosXMax;
-            // the quad's corners: the footprint of the lifted part and its penumbra round it
+            // the quad's corners: the footprint of the lifted part, moved out toward the uncovered table, and its
+            // penumbra round it
             float s = mix(from - soft, to + soft, vertexTexCoord.x);
             float a = mix(-soft, width + soft, vertexTexCoord.y);
             vec3 p = vec3(0.0, -0.01, 0.0);

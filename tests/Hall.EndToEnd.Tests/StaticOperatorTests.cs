@@ -51,7 +51,12 @@ public sealed class StaticOperatorTests : IDisposable
         string changed = Path.Combine(Content, "hall", "lua", "Hall", "HallTexts.lua");
         File.AppendAllText(changed, "\n-- a new version\n");
         Publish(nginx.BaseUrl);
-        using (var second = new AppProcess("--headless", "--host", host, "--data", data))
+        // This time the package's own files are asked for by their digest, an address a CDN may keep.
+        string assets = _root["assets"];
+        DemoOperator.CopyTree(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), assets);
+        string deployment = Path.Combine(assets, "Config", "deployment.json");
+        File.WriteAllText(deployment, File.ReadAllText(deployment).Replace("\"cacheableFiles\": false", "\"cacheableFiles\": true"));
+        using (var second = new AppProcess("--headless", "--host", host, "--data", data, "--assets", assets))
         {
             second.WaitForLine("[hall] HallPanel shown", 60);
             second.Signal(QuitTests.SIGTERM);
@@ -61,7 +66,10 @@ public sealed class StaticOperatorTests : IDisposable
         var patch = nginx.Requests.Skip(before).Select(r => r.Split('|')).ToList();
         var files = patch.Where(r => r[0].StartsWith("/Android/", StringComparison.Ordinal) && !r[0].Contains("files.txt")
                                      && !r[0].Contains("ResVersion") && !r[0].Contains("/Zips/")).ToList();
-        Assert.Equal("/Android/lua/Hall/HallTexts.luac", Assert.Single(files)[0].Split('?')[0]);
+        var patched = Assert.Single(files)[0].Split('?');
+        Assert.Equal("/Android/lua/Hall/HallTexts.luac", patched[0]);
+        string manifest = File.ReadAllText(Path.Combine(Published, "Android", "files.txt"));
+        Assert.Contains("lua/Hall/HallTexts.luac|" + patched[1]["v=".Length..] + "|", manifest);
         foreach (var r in patch.Where(r => r[0].StartsWith("/WS/") || r[0].StartsWith("/config/") || r[0].Contains("files.txt")))
             Assert.True(r[4] == "no-cache", "fetched so that a cache may answer: " + string.Join("|", r));
     }

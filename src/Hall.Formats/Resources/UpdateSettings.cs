@@ -28,6 +28,10 @@ public sealed class UpdateSettings
     /// package digests must carry a valid detached signature.</summary>
     [JsonPropertyName("manifestPublicKey")] public string ManifestPublicKey { get; set; } = "";
 
+    /// <summary>A per-file fetch asks for "name?v=" + the file's manifest digest instead of the time stamp, so the
+    /// same address always means the same bytes and a CDN may keep them; off, every fetch passes every cache.</summary>
+    [JsonPropertyName("cacheableFiles")] public bool CacheableFiles { get; set; }
+
     /// <summary>Most bytes one zip may unpack to; 0 for no limit.</summary>
     [JsonPropertyName("maxUnpackedBytes")] public long MaxUnpackedBytes { get; set; }
 

@@ -75,8 +75,9 @@ public partial class GameManager
         }
 
         // Checking every file's digest takes a while on a big package: it runs on a worker while frames go on.
-        var plan = checkAll ? Task.Run(() => PlanFetches(resID, serverFiles, stamp, true))
-            : RunNow(() => PlanFetches(resID, serverFiles, stamp, false));
+        bool cacheable = settings.CacheableFiles;
+        var plan = checkAll ? Task.Run(() => PlanFetches(resID, serverFiles, stamp, true, cacheable))
+            : RunNow(() => PlanFetches(resID, serverFiles, stamp, false, cacheable));
         if (!plan.IsCompleted)
             yield return new WaitUntil(() => plan.IsCompleted);
         if (plan.Exception != null)
@@ -164,7 +165,7 @@ public partial class GameManager
     /// manifest does not list is kept only when it matches the server's line; with <paramref name="checkAll"/> every
     /// file is checked that way. Runs on any thread (files only).
     /// </summary>
-    List<FetchItem> PlanFetches(int resID, string serverFiles, string stamp, bool checkAll)
+    List<FetchItem> PlanFetches(int resID, string serverFiles, string stamp, bool checkAll, bool cacheable)
     {
         string webBase = GetResWebUrl(resID);
         string localBase = GetResLocalUrl(resID);
@@ -211,7 +212,7 @@ public partial class GameManager
                 continue;
             if (check && File.Exists(target))
                 File.Delete(target);
-            fetches.Add(new FetchItem(webBase + entry.Name + "?v=" + stamp, target, entry.Size, entry.Digest));
+            fetches.Add(new FetchItem(webBase + entry.Name + "?v=" + (cacheable ? entry.Digest : stamp), target, entry.Size, entry.Digest));
         }
         return fetches;
     }

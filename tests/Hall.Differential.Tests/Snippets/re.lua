@@ -49,7 +49,6 @@ out(pcall(re.compile, "%nothing"))
 out(pcall(re.compile, "b"))
 return pcall(re.compile, "a <- b")
 -- @@ rejected patterns
--- open: for an unnamed "{:" group the C build reports the text after "{:"; ours reports from the group's start
 out(pcall(re.compile, "'a'^"))
 out(pcall(re.compile, "{:: . :}"))
 out(pcall(re.compile, "'a' ->"))
@@ -105,3 +104,7 @@ local g = re.compile([[
 return g:match("a=1;bb=22"), re.compile("%Vowel+", { Vowel = lpeg.S"aeiou" }):match("aeix")
 -- @@ match-time and fold in re with definitions
 return re.compile("{.} => f", { f = function(s, i, c) return i, c .. "!" end }):match("ab"), re.compile("({%d} ~> add)", { add = function(a, b) return a + b end }):match("5")
+-- @@ where syntax errors are reported
+local texts = { "{", "{:", "{|", "{x", "{ x", "{=", "{{", "{:a:.", "{:a:. :", "{| . |", "{.}}", "a <- 'x' =", "'a' / / 'b'", "('a'", "[a", "'a' ^", "x <- y z <-" }
+for _, t in ipairs(texts) do out(t, pcall(re.compile, t)) end
+return #texts

@@ -82,11 +82,17 @@ public static partial class LpegModule
           + "=>" * space * Cc(Cmt) * (name * Carg(1) / getdef)
           + "~>" * space * Cc(Cf) * (name * Carg(1) / getdef)
 
+        -- A sequence ends only where something may follow it; anywhere else the text is wrong right there.
+        local seq_follow = P"/" + ")" + "}" + ":}" + "~}" + "|}" + (name * arrow) + -1
+        local patt_error = Cmt(P(true), function(s, i)
+          error("pattern error near '" .. s:sub(i, i + 20) .. "'", 0)
+        end)
+
         local syntax = P{ "Pattern",
           Pattern = space * V"Exp" * space * Cp(),
           Exp = V"Grammar" + V"Alt",
           Alt = Cf(V"Seq" * ("/" * space * V"Seq")^0, function(a, b) return a + b end),
-          Seq = Cf(Cc(P(true)) * V"Prefix"^0, function(a, b) return a * b end),
+          Seq = Cf(Cc(P(true)) * V"Prefix"^0, function(a, b) return a * b end) * (#seq_follow + patt_error),
           Prefix = "&" * space * V"Prefix" / function(p) return #p end
             + "!" * space * V"Prefix" / function(p) return -p end
             + V"Suffix",

@@ -38,23 +38,26 @@ public sealed class RubCardShadow : Behaviour
 
     protected override void LateUpdate() => Follow();
 
-    /// <summary>Takes the card's fold values now (the late step does it every frame).</summary>
+    /// <summary>Takes the card's fold values now (the late step does it every frame). The shape of the card
+    /// (radius, turning length, far edges) is fixed once the card has started and is taken when a fold begins.</summary>
     public void Follow()
     {
         var source = Card?.CardMaterial;
         if (_material == null || _renderer == null) return;
         bool folded = false;
-        if (source != null)
+        Span<float> folds = stackalloc float[Folds.Length];
+        for (int i = 0; source != null && i < Folds.Length; i++)
         {
-            foreach (var name in Shape) _material.SetFloat(name, source.GetFloat(name));
-            foreach (var name in Folds)
-            {
-                float v = source.GetFloat(name);
-                _material.SetFloat(name, v);
-                folded |= v > 0;
-            }
+            folds[i] = source.GetFloat(Folds[i]);
+            folded |= folds[i] > 0;
         }
-        _renderer.enabled = folded;
+        if (folded)
+        {
+            if (!_renderer.enabled)
+                foreach (var name in Shape) _material.SetFloat(name, source!.GetFloat(name));
+            for (int i = 0; i < Folds.Length; i++) _material.SetFloat(Folds[i], folds[i]);
+        }
+        if (_renderer.enabled != folded) _renderer.enabled = folded;
     }
 
     public static Shader GetShader() => Shader.Find(ShaderName) ?? Shader.Register(Shader.Parse(ShaderName, Source));

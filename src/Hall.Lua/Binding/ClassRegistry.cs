@@ -51,7 +51,7 @@ public sealed class ClassRegistry
         lua.PushString("opaque");
         lua.SetField(-2, "__metatable");
         _opaqueRef = lua.Ref(LuaRegistry.Index);
-        _typeOf = _state.KeepAlive(l => _typeByTable.TryGetValue(ToPointer(l, 1), out var t) && Type(l, 1) == LuaMarshal.TTable
+        _typeOf = _state.KeepAlive(l => _typeByTable.TryGetValue(ToPointer(l, 1), out var t) && Type(l, 1) == LuaApi.TTable
             ? Push(l, t)
             : NativeModule.Fail(l, "bad argument #1 to 'typeof' (class table expected, got " + OverloadSet.Describe(_state, l, 1) + ")"));
         PushWrapped(lua, _typeOf);
@@ -59,7 +59,7 @@ public sealed class ClassRegistry
         _equals = _state.KeepAlive(l =>
         {
             object? a = _state.Proxies.Get(l, 1);
-            bool eq = Type(l, 2) <= LuaMarshal.TNil ? Liveness.IsNull(a) : a is not null && (ReferenceEquals(a, _state.Proxies.Get(l, 2)) || a.Equals(_state.Proxies.Get(l, 2)));
+            bool eq = Type(l, 2) <= LuaApi.TNil ? Liveness.IsNull(a) : a is not null && (ReferenceEquals(a, _state.Proxies.Get(l, 2)) || a.Equals(_state.Proxies.Get(l, 2)));
             PushBoolean(l, eq ? 1 : 0);
             return 1;
         });

@@ -11,9 +11,6 @@ namespace Hall.Lua.Binding;
 /// </summary>
 public static class LuaMarshal
 {
-    internal const int TNone = -1, TNil = 0, TBoolean = 1, TLightUserData = 2, TNumber = 3, TString = 4,
-        TTable = 5, TFunction = 6, TUserData = 7, TThread = 8;
-
     internal static string TypeName(int t) => t switch
     {
         TNone => "no value", TNil => "nil", TBoolean => "boolean", TLightUserData => "userdata", TNumber => "number",

@@ -42,7 +42,7 @@ internal sealed unsafe class ObjectProxies
         if (identity && _ids.TryGetValue(o, out int id))
         {
             RawGetI(l, RegistryIndex, _weakRef);
-            if (RawGetI(l, -1, id) == 7)
+            if (RawGetI(l, -1, id) == TUserData)
             {
                 Remove(l, -2);
                 return;
@@ -82,7 +82,7 @@ internal sealed unsafe class ObjectProxies
 
     static int IdAt(IntPtr l, int index)
     {
-        if (Type(l, index) != 7 || RawLen(l, index) != ProxySize) return 0;
+        if (Type(l, index) != TUserData || RawLen(l, index) != ProxySize) return 0;
         long* p = (long*)ToUserData(l, index);
         return p[0] == Tag ? (int)p[1] : 0;
     }

@@ -122,7 +122,7 @@ internal sealed class OverloadSet
     internal static string Describe(LuaState s, IntPtr l, int pos)
     {
         int t = Type(l, pos);
-        if (t == LuaMarshal.TUserData && s.Proxies.Get(l, pos) is { } o) return o.GetType().Name;
+        if (t == LuaApi.TUserData && s.Proxies.Get(l, pos) is { } o) return o.GetType().Name;
         return LuaMarshal.TypeName(t);
     }
 }

@@ -80,7 +80,7 @@ public static class BitModule
     {
         if (!Arg(l, 1, out int x, out int fail)) return fail;
         int n = 8;
-        if (Type(l, 2) > 0 && !Arg(l, 2, out n, out fail)) return fail;
+        if (Type(l, 2) > TNil && !Arg(l, 2, out n, out fail)) return fail;
         bool upper = n < 0;
         if (upper) n = -n;
         if (n <= 0)

@@ -15,6 +15,13 @@ internal static unsafe partial class LuaApi
     public const int RegistryIndex = -1001000;
     public const int MultRet = -1;
 
+    /// <summary>The type codes lua_type answers with, as the binding's own enumeration names them: raw call sites
+    /// compare ints, the object API's calls compare <see cref="KeraLua.LuaType"/>, and both mean the same set.</summary>
+    public const int TNone = (int)KeraLua.LuaType.None, TNil = (int)KeraLua.LuaType.Nil, TBoolean = (int)KeraLua.LuaType.Boolean,
+        TLightUserData = (int)KeraLua.LuaType.LightUserData, TNumber = (int)KeraLua.LuaType.Number,
+        TString = (int)KeraLua.LuaType.String, TTable = (int)KeraLua.LuaType.Table, TFunction = (int)KeraLua.LuaType.Function,
+        TUserData = (int)KeraLua.LuaType.UserData, TThread = (int)KeraLua.LuaType.Thread;
+
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 
     [LibraryImport(Lib, EntryPoint = "lua_gettop"), SuppressGCTransition]

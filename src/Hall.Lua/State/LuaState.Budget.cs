@@ -194,7 +194,7 @@ public sealed unsafe partial class LuaState
     // The sandbox's coroutine.resume reports each resume it makes, so the watchdog knows which threads run.
     int EnterCoroutine(IntPtr l)
     {
-        PushResumed(LuaApi.Type(l, 1) == 8 ? ToThreadPtr(l, 1) : IntPtr.Zero);
+        PushResumed(LuaApi.Type(l, 1) == LuaApi.TThread ? ToThreadPtr(l, 1) : IntPtr.Zero);
         return 0;
     }
 

@@ -8,7 +8,6 @@ namespace Hall.Lua.State;
 // LuaScriptException after the stack is restored, so no Lua error ever unwinds through managed frames.
 public sealed partial class LuaState
 {
-    const int LuaTypeFunction = 6, LuaTypeTable = 5, LuaTypeNil = 0;
 
     /// <summary>
     /// Calls the function found under a global or dotted name ("module.func") with the arguments and returns its
@@ -38,7 +37,7 @@ public sealed partial class LuaState
         RawGetI(l, RegistryIndex, _handlerRef);
         switch (ResolveRaw(l, keys))
         {
-            case RawLookup.Found when Type(l, -1) == LuaTypeFunction:
+            case RawLookup.Found when Type(l, -1) == TFunction:
             {
                 int n0 = PushArgs(l, args);
                 CallUnderHandler(l, top + 1, n0, MultRet);
@@ -67,15 +66,15 @@ public sealed partial class LuaState
     }
 
     /// <summary>True when a function exists under the global or dotted name.</summary>
-    public bool HasFunction(string funcName) => Resolve(funcName, out int type, keep: false) && type == LuaTypeFunction;
+    public bool HasFunction(string funcName) => Resolve(funcName, out int type, keep: false) && type == TFunction;
 
     /// <summary>The function under a global or dotted name, held until disposed; null when there is none.</summary>
     public LuaFunctionRef? GetFunction(string funcName) =>
-        Resolve(funcName, out int type, keep: true) ? (type == LuaTypeFunction ? PopFunctionRef(Handle) : PopAndNull()) : null;
+        Resolve(funcName, out int type, keep: true) ? (type == TFunction ? PopFunctionRef(Handle) : PopAndNull()) : null;
 
     /// <summary>The table under a global or dotted name, held until disposed; null when there is none.</summary>
     public LuaTableRef? GetTable(string name) =>
-        Resolve(name, out int type, keep: true) ? (type == LuaTypeTable ? PopTableRef(Handle) : PopAndNull<LuaTableRef>()) : null;
+        Resolve(name, out int type, keep: true) ? (type == TTable ? PopTableRef(Handle) : PopAndNull<LuaTableRef>()) : null;
 
     /// <summary>Reads a global (or dotted) value.</summary>
     public object? this[string name]
@@ -132,10 +131,10 @@ public sealed partial class LuaState
         RawGetI(l, RegistryIndex, PathRef(name));
         ProtectedCall(l, 1, 1, top);
         type = Type(l, -1);
-        if (type == LuaTypeNil || !keep)
+        if (type == TNil || !keep)
         {
             SetTop(l, top);
-            return type != LuaTypeNil;
+            return type != TNil;
         }
         return true;
     }
@@ -190,7 +189,7 @@ public sealed partial class LuaState
         t.Push(l);
         if (TryGetRaw(l, top + 2, KeyRef(name)))
         {
-            if (Type(l, -1) != LuaTypeFunction)
+            if (Type(l, -1) != TFunction)
             {
                 SetTop(l, top);
                 return false;
@@ -260,7 +259,7 @@ public sealed partial class LuaState
         RawGetI(l, RegistryIndex, GlobalsIndex);
         foreach (int key in keys)
         {
-            if (Type(l, -1) == LuaTypeNil) break;
+            if (Type(l, -1) == TNil) break;
             if (!TryGetRaw(l, GetTop(l), key))
             {
                 SetTop(l, top);
@@ -283,9 +282,9 @@ public sealed partial class LuaState
         int cur = t;
         for (int depth = 0; depth < 32; depth++)
         {
-            if (Type(l, cur) != LuaTypeTable) break;
+            if (Type(l, cur) != TTable) break;
             RawGetI(l, RegistryIndex, keyRef);
-            if (RawGet(l, cur) != LuaTypeNil || GetMetaTable(l, cur) == 0)
+            if (RawGet(l, cur) != TNil || GetMetaTable(l, cur) == 0)
             {
                 Copy(l, -1, top + 1);
                 SetTop(l, top + 1);
@@ -293,13 +292,13 @@ public sealed partial class LuaState
             }
             RawGetI(l, RegistryIndex, _indexKeyRef);
             int kind = RawGet(l, -2);
-            if (kind == LuaTypeNil)
+            if (kind == TNil)
             {
                 Copy(l, -1, top + 1);
                 SetTop(l, top + 1);
                 return true;
             }
-            if (kind != LuaTypeTable) break;
+            if (kind != TTable) break;
             cur = GetTop(l);
         }
         SetTop(l, top);

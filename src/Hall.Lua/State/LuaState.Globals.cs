@@ -12,7 +12,7 @@ public sealed partial class LuaState
     {
         NativeModule.PushUnpinned(_lua, KeepAlive(l =>
         {
-            PushBoolean(l, Type(l, 1) <= LuaMarshal.TNil || Liveness.IsNull(Proxies.Get(l, 1)) && ObjectProxies.IsProxy(l, 1) ? 1 : 0);
+            PushBoolean(l, Type(l, 1) <= LuaApi.TNil || Liveness.IsNull(Proxies.Get(l, 1)) && ObjectProxies.IsProxy(l, 1) ? 1 : 0);
             return 1;
         }));
         _lua.SetGlobal("IsNull");

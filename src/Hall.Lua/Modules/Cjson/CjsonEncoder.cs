@@ -8,7 +8,6 @@ namespace Hall.Lua.Modules.Cjson;
 /// tables are objects with string or number keys; the empty table is {}.</summary>
 internal static unsafe class CjsonEncoder
 {
-    const int TNil = 0, TBoolean = 1, TLightUserData = 2, TNumber = 3, TString = 4, TTable = 5;
 
     sealed class EncodeError(string message) : Exception(message);
 

@@ -108,7 +108,7 @@ public static class CjsonModule
         {
             TooMany(l, 1);
             ref int value = ref field(ref Config(l));
-            if (Type(l, arg) > 0) value = CheckRange(l, arg, min, max);
+            if (Type(l, arg) > TNil) value = CheckRange(l, arg, min, max);
             PushInteger(l, value);
             return 1;
         }
@@ -122,7 +122,7 @@ public static class CjsonModule
         {
             TooMany(l, 1);
             ref int value = ref field(ref Config(l));
-            if (Type(l, 1) > 0) value = Choice(l, 1, allowNull: false);
+            if (Type(l, 1) > TNil) value = Choice(l, 1, allowNull: false);
             PushBoolean(l, value);
             return 1;
         }
@@ -136,7 +136,7 @@ public static class CjsonModule
         {
             TooMany(l, 1);
             ref var c = ref Config(l);
-            if (Type(l, 1) > 0) c.EncodeInvalidNumbers = (InvalidNumbers)Choice(l, 1, allowNull: true);
+            if (Type(l, 1) > TNil) c.EncodeInvalidNumbers = (InvalidNumbers)Choice(l, 1, allowNull: true);
             if (c.EncodeInvalidNumbers == InvalidNumbers.AsNull) PushString(l, "null");
             else PushBoolean(l, c.EncodeInvalidNumbers == InvalidNumbers.Allow ? 1 : 0);
             return 1;
@@ -151,10 +151,10 @@ public static class CjsonModule
         {
             TooMany(l, 3);
             ref var c = ref Config(l);
-            if (Type(l, 1) > 0) c.EncodeSparseConvert = Choice(l, 1, allowNull: false);
+            if (Type(l, 1) > TNil) c.EncodeSparseConvert = Choice(l, 1, allowNull: false);
             // The C library names argument #1 in the range errors of all three arguments.
-            if (Type(l, 2) > 0) c.EncodeSparseRatio = CheckRange(l, 2, 0, int.MaxValue, reportAs: 1);
-            if (Type(l, 3) > 0) c.EncodeSparseSafe = CheckRange(l, 3, 0, int.MaxValue, reportAs: 1);
+            if (Type(l, 2) > TNil) c.EncodeSparseRatio = CheckRange(l, 2, 0, int.MaxValue, reportAs: 1);
+            if (Type(l, 3) > TNil) c.EncodeSparseSafe = CheckRange(l, 3, 0, int.MaxValue, reportAs: 1);
             PushBoolean(l, c.EncodeSparseConvert);
             PushInteger(l, c.EncodeSparseRatio);
             PushInteger(l, c.EncodeSparseSafe);
@@ -171,8 +171,8 @@ public static class CjsonModule
     // true/false, "on"/"off" (and "null" where allowed): 1, 0 or 2.
     static int Choice(IntPtr l, int arg, bool allowNull)
     {
-        if (Type(l, arg) == (int)LuaType.Boolean) return ToBoolean(l, arg);
-        string? s = Type(l, arg) is (int)LuaType.String or (int)LuaType.Number ? ToStringValue(l, arg) : null;
+        if (Type(l, arg) == TBoolean) return ToBoolean(l, arg);
+        string? s = Type(l, arg) is TString or TNumber ? ToStringValue(l, arg) : null;
         if (s is null) throw new OptionError(ArgError.Type(l, arg, "string"));
         return s switch
         {

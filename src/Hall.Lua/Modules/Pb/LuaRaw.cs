@@ -10,7 +10,6 @@ namespace Hall.Lua.Modules.Pb;
 /// </summary>
 internal static unsafe partial class LuaRaw
 {
-    const int StringType = 4;
 
     [LibraryImport("lua54")]
     private static partial void lua_setfield(IntPtr l, int idx, byte* k);
@@ -74,5 +73,5 @@ internal static unsafe partial class LuaRaw
         return Encoding.UTF8.GetString(p, len);
     }
 
-    public static bool IsString(IntPtr l, int idx) => LuaApi.Type(l, idx) == StringType;
+    public static bool IsString(IntPtr l, int idx) => LuaApi.Type(l, idx) == LuaApi.TString;
 }

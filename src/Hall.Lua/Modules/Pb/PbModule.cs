@@ -261,7 +261,7 @@ public static class PbModule
         st.PushDefaults(lua, m);
         foreach (var f in m.Fields)
         {
-            if (LuaRaw.RawGetField(l, copy + 1, f.NameBytes) == (int)LuaType.Nil) { lua.Pop(1); continue; }
+            if (LuaRaw.RawGetField(l, copy + 1, f.NameBytes) == Hall.Lua.State.LuaApi.TNil) { lua.Pop(1); continue; }
             LuaRaw.RawSetField(l, copy, f.NameBytes);
         }
         lua.Pop(1);

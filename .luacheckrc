@@ -37,3 +37,9 @@ local function scan(dir)
 end
 scan("content")
 globals = modules
+
+-- Script tests (*_test.lua, run by scripts/lua-test.sh): the test library's globals.
+files["**/*_test.lua"] = {
+  read_globals = { "describe", "context", "it", "test", "pending", "before_each", "after_each", "assert", "wait", "click",
+    "type_text", "find", "text_of" },
+}

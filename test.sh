@@ -11,6 +11,12 @@ status=0
 for proj in tests/*/*.csproj; do
   bash scripts/with-display.sh dotnet test "$proj" --no-build -c Release -nologo -v q 2>&1 | tee -a "$log" || status=1
 done
+# The Lua tests beside the scripts (*_test.lua), each file in a fresh headless app against the demo operator.
+HALL_SKIP_BUILD=1 bash scripts/lua-test.sh >artifacts/lua-tests.log 2>&1; lua_status=$?
+cat artifacts/lua-tests.log
+if grep -q "^Lua tests: " artifacts/lua-tests.log; then grep "^Lua tests: " artifacts/lua-tests.log >>"$log"
+else echo "Lua tests: Failed: 1, Passed: 0 (the runner did not finish)" | tee -a "$log"; fi
+[ $lua_status -eq 0 ] || status=1
 # The content check: luacheck over content/ (.luacheckrc), one check in the count.
 if bash scripts/luacheck.sh >artifacts/luacheck.log 2>&1; then
   echo "content check (luacheck): Failed: 0, Passed: 1" | tee -a "$log"

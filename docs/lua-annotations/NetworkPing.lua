@@ -6,10 +6,12 @@
 ---@field mPingValue integer The last measured round-trip time in milliseconds.
 ---@field mPingWaitTime integer Polls to wait for an answer before the request is given up and a new one sent.
 ---@field mPingDelayTime integer Seconds to wait after an answer before the next request.
----@field Instance NetworkPing (read-only)
+---@field Instance NetworkPing (read-only) The one component of its class: the one in the scene, else a new one on the manager host.
 NetworkPing = {}
 --- Starts the probe loop; while one runs, a second call changes nothing.
 function NetworkPing:SendPing() end
+--- Stops the probe loop and drops the request in flight.
 function NetworkPing:StopPing() end
+--- Sets the Lua function that gets each measured latency.
 ---@param func function?
 function NetworkPing:SetPingFunction(func) end

@@ -2,7 +2,7 @@
 -- Generated from the class registrations; do not edit.
 
 ---@class TextAlignment
----@field Left integer
----@field Center integer
----@field Right integer
+---@field Left integer Lines start at the left edge.
+---@field Center integer Lines are centred.
+---@field Right integer Lines end at the right edge.
 TextAlignment = {}

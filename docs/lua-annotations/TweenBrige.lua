@@ -9,16 +9,19 @@ function TweenBrige.New() end
 --- The bridge, created on the first call.
 ---@return TweenBrige
 function TweenBrige.GetInstance() end
+--- Moves the object to a local position over time seconds, evenly.
 ---@param obj SceneObject?
 ---@param to Vector3
 ---@param time number
 ---@return userdata
 function TweenBrige:moveLocal(obj, to, time) end
+--- Scales the object to a local scale over time seconds, evenly.
 ---@param obj SceneObject?
 ---@param to Vector3
 ---@param time number
 ---@return userdata
 function TweenBrige:scale(obj, to, time) end
+--- Turns the object to local angles (degrees) over time seconds, evenly.
 ---@param obj SceneObject?
 ---@param to Vector3
 ---@param time number

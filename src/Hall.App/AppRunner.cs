@@ -56,6 +56,7 @@ public sealed class AppRunner(CommandLine options)
         if (options.Link != null) Hall.Frame.platform.LaunchLinks.Arrived(options.Link.ToString(), tellHall: false);
         using var links = Launch.LaunchChannel.Listen(settings.PersistentDataPath, l => Hall.Frame.platform.LaunchLinks.Arrived(l.ToString(), tellHall: true));
         BuildScene?.Invoke(host);
+        if (options.DevContent != null) Dev.HotReload.Install(options.DevContent);
         var clock = Stopwatch.StartNew();
         var frames = 0;
         host.BeforeDraw += () => frames++;

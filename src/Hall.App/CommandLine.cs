@@ -15,6 +15,7 @@ public sealed class CommandLine
           --screenshot FILE   write the last frame as PNG to FILE (needs a window)
           --log FILE          also write the log to FILE
           --host HOST:PORT    the operator's web address (default: hostUrlHost of Config/deployment.json)
+          --dev CONTENT       development mode: saved files below the content folder are reloaded in the running app
           --help              print this text
           hall://invite/CODE  a launch link (from a browser or a chat); handed to the app already running on the
                               same data folder, if there is one
@@ -28,6 +29,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public string? LogFile { get; private set; }
     public string? Host { get; private set; }
+    public string? DevContent { get; private set; }
     public bool Help { get; private set; }
     public Launch.LaunchLink? Link { get; private set; }
 
@@ -56,6 +58,7 @@ public sealed class CommandLine
                     case "--screenshot": o.Screenshot = Value(); break;
                     case "--log": o.LogFile = Value(); break;
                     case "--host": o.Host = HostAndPort(arg, Value()); break;
+                    case "--dev": o.DevContent = Directory.Exists(Value()) ? args[i] : throw new FormatException($"--dev: no folder \"{args[i]}\""); break;
                     case "--help" or "-h": o.Help = true; break;
                     case var link when Launch.LaunchLink.LooksLikeLink(link):
                         o.Link = Launch.LaunchLink.TryParse(link) ?? throw new FormatException($"not a link this app opens: {link}");

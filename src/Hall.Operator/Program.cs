@@ -39,7 +39,7 @@ public static class Program
         if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM]");
         Console.Error.WriteLine("                         [--static ANSWERS [--base-url URL]]   also write the start-up answers as files");
-        Console.Error.WriteLine("       Hall.Operator serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR]");
+        Console.Error.WriteLine("       Hall.Operator serve [--root DIR | --dev-content DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR]");
         Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
         Console.Error.WriteLine("       Hall.Operator push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]");
         return 2;
@@ -74,7 +74,10 @@ public static class Program
         int port = command.Value("--port") is { } p ? int.Parse(p, System.Globalization.CultureInfo.InvariantCulture) : DefaultPort();
         var answers = command.Value("--answers") is { } file ? new StartupAnswerStore(file) : StartupAnswerStore.FromDefaultFile();
         using var gateway = command.Flag("--gateway") ? StartGateway(command.Value("--gateway"), answers) : null;
-        await using var server = BuildServer(root, port, answers, command.Value("--data"));
+        using var dev = command.Value("--dev-content") is { } content ? new Dev.DevContentTree(content) : null;
+        await using var server = dev != null
+            ? BuildServer(dev, port, answers, command.Value("--data"))
+            : BuildServer(root, port, answers, command.Value("--data"));
         await server.StartAsync().ConfigureAwait(false);
         Console.WriteLine("operator listening on " + server.BaseUrl + " (resources below " + server.BaseUrl + "Android/)");
         // The host turns SIGTERM and Ctrl+C into its stopping signal.
@@ -84,6 +87,10 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The operator's web server serving a content folder as it is (development mode).</summary>
+    public static OperatorWebServer BuildServer(Dev.DevContentTree content, int port, StartupAnswerStore answers, string? dataFolder = null) =>
+        BuildServer(port, answers, dataFolder, new ResourceServer(content.Get), () => content.HallVersion, () => content.GameVersions);
+
     /// <summary>The operator's web server with every service it offers. Services add their endpoints here.</summary>
     public static OperatorWebServer BuildServer(string publishRoot, int port, string? answersFile = null) =>
         BuildServer(publishRoot, port, answersFile != null ? new StartupAnswerStore(answersFile) : StartupAnswerStore.FromDefaultFile());
@@ -91,11 +98,16 @@ public static class Program
     /// <param name="dataFolder">Where the operator keeps what clients send (log uploads); "operator-data" by default.</param>
     /// <param name="resources">The resource server to serve the tree with (tests keep it for its request log).</param>
     public static OperatorWebServer BuildServer(string publishRoot, int port, StartupAnswerStore answers, string? dataFolder = null,
-        ResourceServer? resources = null)
+        ResourceServer? resources = null) =>
+        BuildServer(port, answers, dataFolder, resources ?? new ResourceServer(publishRoot),
+            () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot));
+
+    static OperatorWebServer BuildServer(int port, StartupAnswerStore answers, string? dataFolder, ResourceServer resources,
+        Func<int> hallVersion, Func<IReadOnlyDictionary<int, int>> games)
     {
         var server = new OperatorWebServer(port);
-        (resources ?? new ResourceServer(publishRoot)).AddTo(server);
-        StartupEndpoints.AddTo(server, answers, () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot));
+        resources.AddTo(server);
+        StartupEndpoints.AddTo(server, answers, hallVersion, games);
         PushEndpoints.AddTo(server, new PushHub(DeploymentSettings.Current.PushAppId));
         new LogUploadEndpoint(dataFolder ?? "operator-data").AddTo(server);
         HallEndpoints.AddTo(server);

@@ -39,10 +39,14 @@ public sealed class DemoOperator : IAsyncDisposable
         get { lock (_gatewayLog) return _gatewayLog.ToArray(); }
     }
 
-    public static async Task<DemoOperator> StartAsync()
+    /// <summary>In development mode: the content folder served as it is (no pack step), rebuilt as files change.</summary>
+    public Hall.Operator.Dev.DevContentTree? DevContent { get; private set; }
+
+    public static async Task<DemoOperator> StartAsync(bool development = false)
     {
         var op = new DemoOperator(Path.Combine(Path.GetTempPath(), "hall-e2e-" + Guid.NewGuid().ToString("N")));
-        op.Pack();
+        if (development) op.DevContent = new Hall.Operator.Dev.DevContentTree(op.Content, _ => { });
+        else op.Pack();
         op.Gateway = new GatewayServer(log: line => { lock (op._gatewayLog) op._gatewayLog.Add(line); });
         op.Gateway.AddService(new Hall.Operator.Games.HighCardService());
         op.Gateway.AddService(new Hall.Operator.Games.SqueezeService());
@@ -51,7 +55,9 @@ public sealed class DemoOperator : IAsyncDisposable
         op.Answers = StartupAnswerStore.FromDefaultFile();
         op.Answers.Update(a => a.WebConfig.Elements[Program.GatewayElement] = "127.0.0.1:" + gatewayPort);
         op.Resources = new ResourceServer(op.Published);
-        op.Web = Program.BuildServer(op.Published, 0, op.Answers, Path.Combine(op.Root, "operator-data"), op.Resources);
+        op.Web = op.DevContent != null
+            ? Program.BuildServer(op.DevContent, 0, op.Answers, Path.Combine(op.Root, "operator-data"))
+            : Program.BuildServer(op.Published, 0, op.Answers, Path.Combine(op.Root, "operator-data"), op.Resources);
         await op.Web.StartAsync();
         return op;
     }
@@ -93,6 +99,7 @@ public sealed class DemoOperator : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Gateway?.Dispose();
+        DevContent?.Dispose();
         if (Web != null) await Web.DisposeAsync();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }

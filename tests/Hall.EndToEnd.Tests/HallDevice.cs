@@ -16,9 +16,7 @@ namespace Hall.EndToEnd.Tests;
 /// </summary>
 public sealed class HallDevice : IDisposable
 {
-    static readonly FieldInfo[] Settings = typeof(AppConst).GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Where(f => !f.IsLiteral && !f.IsInitOnly).ToArray();
-    readonly object?[] _initialSettings = Settings.Select(f => f.GetValue(null)).ToArray();
+    readonly Hall.App.AppProcessState _processState = new();
     readonly List<string> _log = [];
 
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "hall-device-" + Guid.NewGuid().ToString("N"));
@@ -89,13 +87,7 @@ public sealed class HallDevice : IDisposable
 
     public static string TextOf(string path) => Get<Label>(path).Text;
 
-    void ResetProcessState()
-    {
-        Hall.Frame.platform.PushSdk.ResetDefault();
-        AppFacade.ResetProcessState();
-        DEventsManager.Instance.Clear();
-        for (int i = 0; i < Settings.Length; i++) Settings[i].SetValue(null, _initialSettings[i]);
-    }
+    void ResetProcessState() => _processState.Reset();
 
     public void Dispose()
     {

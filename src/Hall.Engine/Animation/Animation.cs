@@ -15,6 +15,7 @@ public sealed class Animation : Behaviour
 
     /// <summary>The default clip (also a state under its own name).</summary>
     public AnimationClip? clip;
+    /// <summary>Whether the default clip plays when the component starts.</summary>
     public bool playAutomatically = true;
 
     /// <summary>The mode new states get; Default leaves each clip's own.</summary>
@@ -28,8 +29,10 @@ public sealed class Animation : Behaviour
 
     public IEnumerable<AnimationState> states => States();
 
+    /// <summary>How many clips (states) the component has.</summary>
     public int GetClipCount() => States().Count;
 
+    /// <summary>The clip of the named state, or nil.</summary>
     public AnimationClip? GetClip(string name) => this[name]?.clip;
 
     /// <summary>Adds <paramref name="newClip"/> as the state <paramref name="newName"/> (replacing one of that name).</summary>
@@ -62,6 +65,7 @@ public sealed class Animation : Behaviour
     /// <summary>Starts the named state (no blending: the same as <see cref="Play(string)"/>).</summary>
     public void CrossFade(string animation) => Play(animation);
 
+    /// <summary>True while the named state plays.</summary>
     public bool IsPlaying(string name) => this[name]?.enabled ?? false;
 
     /// <summary>Stops every state and rewinds it.</summary>
@@ -81,11 +85,13 @@ public sealed class Animation : Behaviour
         s.Rewind();
     }
 
+    /// <summary>Puts every state back to its start.</summary>
     public void Rewind()
     {
         foreach (var s in States()) s.Rewind();
     }
 
+    /// <summary>Puts the named state back to its start.</summary>
     public void Rewind(string name) => this[name]?.Rewind();
 
     /// <summary>Shows the pose of the playing states at their current times now (no events).</summary>

@@ -21,15 +21,23 @@ public sealed class AnimationState
         this.wrapMode = wrapMode;
     }
 
+    /// <summary>The state's name.</summary>
     public string name { get; }
+    /// <summary>The clip the state plays.</summary>
     public AnimationClip clip { get; }
 
+    /// <summary>Whether the state is playing.</summary>
     public bool enabled { get; set; }
+    /// <summary>The playing speed (1 is normal, negative plays backwards).</summary>
     public float speed { get; set; } = 1;
+    /// <summary>The state's blend weight.</summary>
     public float weight { get; set; } = 1;
+    /// <summary>What happens at the clip's end.</summary>
     public WrapMode wrapMode { get; set; }
+    /// <summary>The clip's length in seconds.</summary>
     public float length => clip.length;
 
+    /// <summary>The playing position in seconds.</summary>
     public float time
     {
         get => _time;

@@ -7,6 +7,7 @@ public sealed partial class SceneObject
     /// <summary>Adds a new component; a behaviour gets Awake (and OnEnable) now if the object is active.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>Adds a new component of the type (from typeof(Class)) and returns it.</summary>
     public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -31,6 +32,7 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>The object's first component of the type (or derived from it), or nil.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in _components)

@@ -35,6 +35,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Survives <see cref="EngineHost.LoadScene"/>.</summary>
     internal bool KeepOnLoad { get; set; }
 
+    /// <summary>The object's place in the tree: parent, children, position, rotation and scale.</summary>
     public Transform Transform { get; }
 
     /// <summary>0..31; cameras draw the layers in their mask.</summary>
@@ -44,12 +45,14 @@ public sealed partial class SceneObject : EngineObject
         set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
     }
 
+    /// <summary>The object's tag ("Untagged" by default).</summary>
     public string Tag
     {
         get => _tag;
         set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
     }
 
+    /// <summary>True when the object's tag is exactly this one.</summary>
     public bool CompareTag(string tag) => _tag == tag;
 
     /// <summary>The object's own flag.</summary>

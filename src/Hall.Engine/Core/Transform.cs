@@ -14,12 +14,15 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    /// <summary>The parent transform, nil at the root.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>How many children the transform has.</summary>
     public int ChildCount => _children.Count;
 
     public IEnumerable<Transform> Children => _children;
 
+    /// <summary>The child at the 0-based index.</summary>
     public Transform GetChild(int index) => _children[index];
 
     internal Transform[] ChildrenSnapshot() => [.. _children];
@@ -34,6 +37,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -46,6 +50,7 @@ public sealed class Transform : Component
         set => _localRotation = Quaternion.Normalize(value);
     }
 
+    /// <summary>The scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -90,7 +95,9 @@ public sealed class Transform : Component
     /// <summary>World scale, ignoring skew.</summary>
     public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
 
+    /// <summary>A point of this transform's space in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    /// <summary>A world point in this transform's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the root), last among its children.</summary>
@@ -149,8 +156,10 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>The 0-based place among the parent's children (among the root objects at the root).</summary>
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.World.RootIndex(SceneObject);
 
+    /// <summary>Moves the transform to that place among its parent's children (clamped); nothing at the root.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) return;
@@ -159,10 +168,13 @@ public sealed class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>Moves the transform to the first place among its siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Moves the transform to the last place among its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Makes every child a root object.</summary>
     public void DetachChildren()
     {
         foreach (var child in ChildrenSnapshot()) child.SetParent(null);

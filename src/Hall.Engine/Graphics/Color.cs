@@ -5,12 +5,16 @@ namespace Hall.Engine.Graphics;
 /// <summary>A colour with float channels, 0 to 1 each (values outside are kept, clamped only when packed).</summary>
 public struct Color : IEquatable<Color>
 {
+    /// <summary>The red, green, blue and alpha components, 0 to 1.</summary>
     public float r, g, b, a;
 
     public Color(float r, float g, float b, float a = 1f) { this.r = r; this.g = g; this.b = b; this.a = a; }
 
+    /// <summary>Opaque white.</summary>
     public static Color white => new(1, 1, 1);
+    /// <summary>Opaque black.</summary>
     public static Color black => new(0, 0, 0);
+    /// <summary>Fully transparent black.</summary>
     public static Color clear => new(0, 0, 0, 0);
     public static Color red => new(1, 0, 0);
     public static Color green => new(0, 1, 0);
@@ -18,6 +22,7 @@ public struct Color : IEquatable<Color>
     public static Color yellow => new(1, 0.92f, 0.016f);
     public static Color gray => new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>The colour a share t (clamped to 0..1) of the way from x to y.</summary>
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -29,6 +34,7 @@ public struct Color : IEquatable<Color>
     public static bool operator ==(Color x, Color y) => x.Equals(y);
     public static bool operator !=(Color x, Color y) => !x.Equals(y);
 
+    /// <summary>The same colour with another alpha.</summary>
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
     public static implicit operator Color32(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));

@@ -17,16 +17,20 @@ public abstract class Renderer : Behaviour
     /// <summary>Draw order among renderers of the same material queue (higher later).</summary>
     public int sortingOrder;
 
+    /// <summary>True while a camera sees the object.</summary>
     public bool isVisible => SceneObject.IsVisible;
 
+    /// <summary>Whether the renderer draws.</summary>
     public bool enabled { get => Enabled; set => Enabled = value; }
 
+    /// <summary>The first material, shared with every renderer that uses it.</summary>
     public Material? sharedMaterial
     {
         get => _materials[0];
         set { _materials[0] = value; _ownsFirst = false; }
     }
 
+    /// <summary>The first material as this renderer's own copy (made on first use).</summary>
     public Material? material
     {
         get
@@ -37,6 +41,7 @@ public abstract class Renderer : Behaviour
         set { _materials[0] = value; _ownsFirst = value != null; }
     }
 
+    /// <summary>Every material, shared (a copy of the list).</summary>
     [TemplateField]
     public Material?[] sharedMaterials
     {

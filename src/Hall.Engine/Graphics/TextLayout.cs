@@ -3,7 +3,15 @@ using System.Text;
 
 namespace Hall.Engine.Graphics;
 
-public enum TextAlignment { Left, Center, Right }
+public enum TextAlignment
+{
+    /// <summary>Lines start at the left edge.</summary>
+    Left,
+    /// <summary>Lines are centred.</summary>
+    Center,
+    /// <summary>Lines end at the right edge.</summary>
+    Right,
+}
 
 /// <summary>
 /// Text broken into lines and glyph boxes, relative to the top-left of the text block. Lines break at '\n' and,

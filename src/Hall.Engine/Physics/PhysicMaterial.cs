@@ -5,9 +5,13 @@ namespace Hall.Engine.Physics;
 /// <summary>How the values of the two touching materials make the value of the contact.</summary>
 public enum PhysicMaterialCombine
 {
+    /// <summary>The mean of the two materials' values.</summary>
     Average = 0,
+    /// <summary>The product of the two materials' values.</summary>
     Multiply = 1,
+    /// <summary>The smaller of the two materials' values.</summary>
     Minimum = 2,
+    /// <summary>The larger of the two materials' values.</summary>
     Maximum = 3,
 }
 
@@ -20,10 +24,15 @@ public sealed class PhysicMaterial : EngineObject
 {
     public PhysicMaterial(string name = "Default") => Name = name;
 
+    /// <summary>Friction while sliding (0 none, 1 strong).</summary>
     public float dynamicFriction = 0.6f;
+    /// <summary>Friction that holds a resting body in place.</summary>
     public float staticFriction = 0.6f;
+    /// <summary>How much of the speed a bounce keeps (0 none, 1 all).</summary>
     public float bounciness;
+    /// <summary>How the frictions of two touching materials combine.</summary>
     public PhysicMaterialCombine frictionCombine = PhysicMaterialCombine.Average;
+    /// <summary>How the bounciness of two touching materials combines.</summary>
     public PhysicMaterialCombine bounceCombine = PhysicMaterialCombine.Average;
 
     internal PhysicMaterial Copy(string name) => new(name)

@@ -27,9 +27,13 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Linear damping per second (0 = none).</summary>
     public float drag;
+    /// <summary>How fast turning slows down by itself.</summary>
     public float angularDrag = 0.05f;
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool useGravity = true;
+    /// <summary>A kinematic body is moved by scripts only, not by forces or contacts.</summary>
     public bool isKinematic;
+    /// <summary>Which movements and turns are frozen.</summary>
     public RigidbodyConstraints constraints;
 
     /// <summary>World units per second.</summary>
@@ -38,6 +42,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Radians per second about the world axes.</summary>
     public Vector3 angularVelocity;
 
+    /// <summary>The body's position in world space.</summary>
     public Vector3 position
     {
         get => Transform.Position;

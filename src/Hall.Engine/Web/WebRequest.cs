@@ -63,6 +63,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         _savePath = savePath;
     }
 
+    /// <summary>A GET of the address; start it with Send.</summary>
     public static WebRequest Get(string url) => new(url, HttpMethod.Get, null, null);
 
     /// <summary>
@@ -84,9 +85,11 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>For a file download: the byte offset the server's answer started at (0 unless it resumed).</summary>
     public long ResumedFrom { get; private set; }
 
+    /// <summary>A POST of the body to the address; start it with Send.</summary>
     public static WebRequest Post(string url, byte[] body, string contentType = "application/x-www-form-urlencoded") =>
         new(url, HttpMethod.Post, body ?? throw new ArgumentNullException(nameof(body)), contentType);
 
+    /// <summary>The requested address.</summary>
     public string Url { get; }
 
     /// <summary>Seconds the whole transfer may take; 0 means no limit.</summary>
@@ -111,6 +114,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>The HTTP status (200 for a file that was read); 0 when no answer came.</summary>
     public long ResponseCode { get; private set; }
 
+    /// <summary>The answer's body, once done.</summary>
     public byte[] Bytes { get; private set; } = [];
 
     /// <summary>The body decoded as UTF-8 (a byte order mark is honoured).</summary>
@@ -118,8 +122,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } = new Dictionary<string, string>();
 
+    /// <summary>A header of the answer by name, or nil.</summary>
     public string? GetResponseHeader(string name) => ResponseHeaders.TryGetValue(name, out var v) ? v : null;
 
+    /// <summary>Sets a header of the request; only before it is sent.</summary>
     public void SetRequestHeader(string name, string value)
     {
         if (_sent) throw new InvalidOperationException("headers must be set before Send");

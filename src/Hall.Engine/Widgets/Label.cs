@@ -5,7 +5,15 @@ namespace Hall.Engine.Widgets;
 
 public enum LabelOverflow { Wrap, ResizeFreely, ResizeHeight, Clamp }
 public enum VerticalAlignment { Top, Middle, Bottom }
-public enum TextEffect { None, Shadow, Outline }
+public enum TextEffect
+{
+    /// <summary>The text alone.</summary>
+    None,
+    /// <summary>One copy behind the text, offset by the effect distance.</summary>
+    Shadow,
+    /// <summary>Four copies behind the text, offset diagonally by the effect distance: an outline.</summary>
+    Outline,
+}
 
 /// <summary>
 /// Text in a font at a pixel size. <see cref="LabelOverflow.Wrap"/> breaks lines at the widget's width,
@@ -14,14 +22,19 @@ public enum TextEffect { None, Shadow, Outline }
 /// </summary>
 public sealed class Label : Widget
 {
+    /// <summary>The text shown.</summary>
     public string Text = "";
     public Font? Font;
+    /// <summary>The font size in pixels.</summary>
     public int FontSize = 20;
+    /// <summary>How lines align horizontally.</summary>
     public TextAlignment Alignment = TextAlignment.Left;
     public VerticalAlignment VerticalAlignment = VerticalAlignment.Top;
     public LabelOverflow Overflow = LabelOverflow.Wrap;
     public float LineSpacing = 4;
+    /// <summary>A shadow or outline drawn behind the text, or none.</summary>
     public TextEffect Effect = TextEffect.None;
+    /// <summary>The colour of the shadow or outline.</summary>
     public Color EffectColor = Color.black;
     public Vector2 EffectDistance = new(1, 1);
 

@@ -12,10 +12,14 @@ namespace Hall.Engine.Widgets;
 /// </summary>
 public abstract class Widget : Behaviour
 {
+    /// <summary>The widget's width in UI pixels.</summary>
     public float Width = 100;
+    /// <summary>The widget's height in UI pixels.</summary>
     public float Height = 100;
     public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>The drawing and hit order within its panel: higher is in front.</summary>
     public int Depth;
+    /// <summary>The widget's tint colour.</summary>
     public Color Color = Color.white;
 
     /// <summary>Makes the widget's object take presses even without an event handler component.</summary>
@@ -31,6 +35,7 @@ public abstract class Widget : Behaviour
     /// <summary>The draw order given to this widget in the last frame: 3000 plus its place among all widgets.</summary>
     public int DrawOrder { get; internal set; }
 
+    /// <summary>The tint colour's alpha.</summary>
     public float Alpha
     {
         get => Color.a;

@@ -13,9 +13,12 @@ public class GradientText : BaseMeshEffect
     Color32 m_TopColor = new(255, 255, 255, 255);
     Color32 m_BottomColor = new(0, 0, 0, 255);
 
+    /// <summary>The colour at the top of each character.</summary>
     public Color32 topColor { get => m_TopColor; set => m_TopColor = value; }
+    /// <summary>The colour at the bottom of each character.</summary>
     public Color32 bottomColor { get => m_BottomColor; set => m_BottomColor = value; }
 
+    /// <summary>Recolours the text's mesh from top to bottom colour, character by character.</summary>
     public override void ModifyMesh(VertexHelper vh)
     {
         if (!IsActive()) return;

@@ -21,7 +21,9 @@ public class ShakeCamera : Behaviour
     float frameTime = c_frameTime;
     float shakeDelta = c_shakeDelta;
 
+    /// <summary>The camera that shakes.</summary>
     public Camera? cam;
+    /// <summary>True while a shake runs.</summary>
     public bool isshakeCamera;
 
     /// <summary>Seconds left of the current shake.</summary>
@@ -35,6 +37,7 @@ public class ShakeCamera : Behaviour
 
     protected override void Start() => Reset();
 
+    /// <summary>Sets the camera that shakes.</summary>
     public void BindCamera(Camera? camera) => cam = camera;
 
     /// <summary>With false the same as <see cref="Reset"/>; with true shakes for <paramref name="shakeTime"/>

@@ -13,12 +13,15 @@ public partial class TweenBrige
     /// <summary>The tweens started through the bridge.</summary>
     public TweenRunner Runner => _runner;
 
+    /// <summary>Moves the object to a local position over time seconds, evenly.</summary>
     public Tween moveLocal(SceneObject obj, Vector3 to, float time) =>
         Tweens.MoveLocal(Live(obj).Transform, to, time, _runner).SetEase(Ease.Linear);
 
+    /// <summary>Scales the object to a local scale over time seconds, evenly.</summary>
     public Tween scale(SceneObject obj, Vector3 to, float time) =>
         Tweens.Scale(Live(obj).Transform, to, time, _runner).SetEase(Ease.Linear);
 
+    /// <summary>Turns the object to local angles (degrees) over time seconds, evenly.</summary>
     public Tween rotateLocal(SceneObject obj, Vector3 to, float time) =>
         Tweens.RotateLocal(Live(obj).Transform, to, time, _runner).SetEase(Ease.Linear);
 

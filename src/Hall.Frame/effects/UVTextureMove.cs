@@ -12,8 +12,11 @@ namespace Hall.Frame.effects;
 /// </summary>
 public class UVTextureMove : Behaviour
 {
+    /// <summary>The texture widget whose picture scrolls.</summary>
     public TextureWidget? uiTexture;
+    /// <summary>Horizontal scroll in texture widths per second.</summary>
     public float speedX = 0.1f;
+    /// <summary>Vertical scroll in texture heights per second.</summary>
     public float speedY = 0.1f;
     public float offsetTime;
     public float offset_x;
@@ -46,6 +49,7 @@ public class UVTextureMove : Behaviour
         ApplyOffset();
     }
 
+    /// <summary>The seconds of scrolling so far.</summary>
     public float GetOffsetTime() => offsetTime;
 
     private void ApplyOffset()

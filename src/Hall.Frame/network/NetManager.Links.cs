@@ -8,6 +8,7 @@ namespace Hall.Frame.network;
 // (re-entrant); Lua is called only with the lock released.
 public sealed partial class NetManager
 {
+    /// <summary>Sends a message to the service of that kind; without a link yet, queues it and asks the gateway for the link.</summary>
     public void OnSendServerLinkData(ushort main, ushort sub, ByteBuffer? buffer, byte cbServiceKind)
     {
         lock (_linkLock)
@@ -22,36 +23,42 @@ public sealed partial class NetManager
         }
     }
 
+    /// <summary>Asks the gateway for a link to the service of that kind.</summary>
     public void CreateServerLink(byte cbServiceKind)
     {
         NetLog.Info("链接服务 " + cbServiceKind);
         SendData(NetworkDefine.MDM_CS_LINK_SERVICE, NetworkDefine.SUB_MB_GET_SERVICE, [cbServiceKind]);
     }
 
+    /// <summary>Tells the gateway to leave the service of that kind and forgets its link and queued messages.</summary>
     public void CloseServerLink(byte cbServiceKind)
     {
         SendData(NetworkDefine.MDM_CS_LINK_SERVICE, NetworkDefine.SUB_MB_GET_LEAVE_SERVICE, [cbServiceKind]);
         ClearServerLinkCache(cbServiceKind);
     }
 
+    /// <summary>Records the link to a service: its kind and the service id the gateway granted.</summary>
     public void AddServerLink(byte cbServiceKind, ushort wServiceID)
     {
         lock (_linkLock)
             mServerLink[cbServiceKind] = wServiceID;
     }
 
+    /// <summary>The service id linked for that kind, 0 when there is no link.</summary>
     public ushort GetServerID(byte cbServiceKind)
     {
         lock (_linkLock)
             return mServerLink.GetValueOrDefault(cbServiceKind);
     }
 
+    /// <summary>True when a link to the service of that kind exists.</summary>
     public bool IsServerLinkConnected(byte cbServiceKind)
     {
         lock (_linkLock)
             return mServerLink.ContainsKey(cbServiceKind);
     }
 
+    /// <summary>Forgets the link of that kind and drops its queued messages.</summary>
     public void ShutServerLinkByServiceKind(byte cbServiceKind)
     {
         lock (_linkLock)
@@ -61,14 +68,17 @@ public sealed partial class NetManager
         }
     }
 
+    /// <summary>Forgets the link of that kind and drops its queued messages (same as ShutServerLinkByServiceKind).</summary>
     public void ClearServerLinkCache(byte cbServiceKind) => ShutServerLinkByServiceKind(cbServiceKind);
 
+    /// <summary>Forgets every service link.</summary>
     public void ClearServerLink()
     {
         lock (_linkLock)
             mServerLink.Clear();
     }
 
+    /// <summary>Forgets the link to the service with that id and tells the module (NotifyServerLinkShut).</summary>
     public void ShutServerLinkByServerID(ushort wServiceID)
     {
         byte? shut = null;

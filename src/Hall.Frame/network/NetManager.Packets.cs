@@ -19,6 +19,7 @@ public sealed partial class NetManager
         mSocket.BeginSend(packet);
     }
 
+    /// <summary>Sends the buffer's bytes as a gateway packet, then closes the buffer.</summary>
     public void SendCMD(ushort main, ushort sub, ByteBuffer buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
@@ -26,6 +27,7 @@ public sealed partial class NetManager
         buffer.Close();
     }
 
+    /// <summary>Sends the buffer's bytes to the linked service of that kind, then closes the buffer.</summary>
     public void SendCMD(ushort main, ushort sub, ByteBuffer buffer, byte cbServiceKind)
     {
         ArgumentNullException.ThrowIfNull(buffer);
@@ -33,12 +35,14 @@ public sealed partial class NetManager
         buffer.Close();
     }
 
+    /// <summary>Sends the bytes as a gateway packet.</summary>
     public void SendData(ushort main, ushort sub, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         mSocket.BeginSend(InitTCPHeadData(main, sub, bytes, cbAllowData, false));
     }
 
+    /// <summary>Sends the bytes to the linked service of that kind.</summary>
     public void SendData(ushort main, ushort sub, byte[] bytes, byte cbServiceKind)
     {
         ArgumentNullException.ThrowIfNull(bytes);

@@ -54,11 +54,13 @@ public sealed partial class NetManager : Behaviour
     /// <summary>Bit 0 set: outgoing packets are mapped, incoming packets are unmapped.</summary>
     public byte cbAllowData { get; set; } = 1;
 
+    /// <summary>Whether the heartbeat supervision runs.</summary>
     public bool mIsOpenHeartCheck { get; set; } = true;
 
     /// <summary>Longest allowed time without traffic, in seconds.</summary>
     public float mHeartCheckTime { get; set; } = 23.0f;
 
+    /// <summary>True once the connection is up and validated (set by ConnectComplete).</summary>
     public bool IsActiveSocket
     {
         get => mIsActiveSocket;
@@ -108,6 +110,7 @@ public sealed partial class NetManager : Behaviour
 
     internal float CurHeartTime => Volatile.Read(ref mCurHeartTime);
 
+    /// <summary>Sets the module that receives the packets, the server's address and port, and the heartbeat switch.</summary>
     public void SetSokcetInfo(string name, string host, int port, bool isHeart)
     {
         mSocketName = name;
@@ -121,6 +124,7 @@ public sealed partial class NetManager : Behaviour
         mIsOpenHeartCheck = isHeart;
     }
 
+    /// <summary>Closes any connection and connects to the set address; the message given goes first once it is up.</summary>
     public void ConnectServer(SenderBuffer? sendBuffer)
     {
         CloseSocket();
@@ -135,16 +139,20 @@ public sealed partial class NetManager : Behaviour
         mSocket.BeginConnect(mHost, mPort);
     }
 
+    /// <summary>Closes any connection and connects to the set address.</summary>
     public void ConnectServer() => ConnectServer(null);
 
+    /// <summary>Marks the connection as up and restarts the heartbeat clock.</summary>
     public void ConnectComplete()
     {
         ResetHeartTime();
         mIsActiveSocket = true;
     }
 
+    /// <summary>Restarts the heartbeat clock (any traffic does).</summary>
     public void ResetHeartTime() => Volatile.Write(ref mCurHeartTime, 0f);
 
+    /// <summary>Closes the connection and drops the packets not yet delivered.</summary>
     public void CloseSocket()
     {
         NetLog.Info("NetManager CloseSocket");

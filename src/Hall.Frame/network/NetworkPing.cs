@@ -39,6 +39,7 @@ public partial class NetworkPing : Singleton<NetworkPing>
     /// <summary>Whether a probe loop runs.</summary>
     public bool IsPinging => _probeStep is { IsRunning: true };
 
+    /// <summary>Sets the Lua function that gets each measured latency.</summary>
     public void SetPingFunction(LuaFunctionRef? func)
     {
         if (!ReferenceEquals(func, mPingFinish)) mPingFinish?.Dispose();
@@ -52,6 +53,7 @@ public partial class NetworkPing : Singleton<NetworkPing>
         _probeStep = StartCoroutine(ProbeLoop());
     }
 
+    /// <summary>Stops the probe loop and drops the request in flight.</summary>
     public void StopPing()
     {
         Debug.Log("StopPing");

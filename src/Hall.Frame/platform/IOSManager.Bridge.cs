@@ -14,14 +14,23 @@ public partial class IOSManager
         msgFromWeb = "";
     }
 
+    /// <summary>Nothing here: the bridge answers on iOS only.</summary>
     public void ClipDataToClipboard(string texts) { }
+    /// <summary>Empty here: the bridge answers on iOS only.</summary>
     public string GetClipData() => "";
+    /// <summary>Empty here: the bridge answers on iOS only.</summary>
     public string GetLaunchData() => "";
+    /// <summary>1 here: the bridge answers on iOS only.</summary>
     public int GetIntVersion() => 1;
+    /// <summary>Empty here: the bridge answers on iOS only.</summary>
     public string GetPackagerName() => "";
+    /// <summary>False here: the bridge answers on iOS only.</summary>
     public bool isAppInstalled(string scheme) => false;
+    /// <summary>Nothing here: the bridge answers on iOS only.</summary>
     public void OpenAppClient(string scheme) { }
+    /// <summary>Nothing here: the bridge answers on iOS only.</summary>
     public void TakePhoto(bool isCompress) { }
+    /// <summary>Nothing here: the bridge answers on iOS only.</summary>
     public void SaveImageToPhotosAlbum(string filePath) { }
 
     /// <summary>A text from the iOS side; a text that contains "wx" anywhere is left alone (not stored, not logged).</summary>

@@ -15,6 +15,7 @@ public partial class OneSignalManager
     /// <summary>Starts the push client with the deployment's push app id.</summary>
     public void Initialize() => Initialize(DeploymentSettings.Current.PushAppId);
 
+    /// <summary>Starts the push service with this application id and subscribes to its events.</summary>
     public void Initialize(string appId)
     {
         Sdk.LogLevel = PushLogLevel.Info;

@@ -23,6 +23,7 @@ public partial class QREncodeManager : Singleton<QREncodeManager>
 
     protected override void Start() => CheckSize();
 
+    /// <summary>Sets the width and height of the codes made from now on.</summary>
     public void setQRSize(int width, int height)
     {
         e_QRCodeWidth = width;
@@ -70,5 +71,6 @@ public partial class QREncodeManager : Singleton<QREncodeManager>
         else EngineObject.Destroy(texture);
     });
 
+    /// <summary>Nothing to clear: codes are made afresh each time.</summary>
     public void ClearCode() { }
 }

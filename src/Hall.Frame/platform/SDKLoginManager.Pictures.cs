@@ -17,6 +17,7 @@ public partial class SDKLoginManager
     /// <summary>One callback for every head icon request: hands the picked picture to the hall's scripts.</summary>
     static readonly Action<string> HeadIconPicked = path => Util.CallMethod("HallManager", "LoadUserCustomizeHead", path);
 
+    /// <summary>Lets the player pick a head picture; the hall's HallManager.LoadUserCustomizeHead gets its path.</summary>
     public void SetCustomizeHeadIcon() => TakeAlbumPhoto(true, HeadIconPicked);
 
     /// <summary>Sets the folder saved pictures go to: a relative name lies in the platform's album folder; an absolute
@@ -71,10 +72,12 @@ public partial class SDKLoginManager
         };
     }
 
+    /// <summary>Captures a rectangle of the screen at the end of the frame, saves it as a picture and hands on its path and texture.</summary>
     public void CaptureScreenshot(string? fileName, int x, int y, int width, int height,
         Action<string>? onComplete, Action<Texture2D>? onCompleteTex) =>
         StartCoroutine(CaptureScreen(fileName, new Rect(x, y, width, height), onComplete, onCompleteTex));
 
+    /// <summary>Captures the whole screen at the end of the frame, saves it and hands on its path and texture.</summary>
     public void CaptureScreenshot(string? fileName, Action<string>? onComplete, Action<Texture2D>? onCompleteTex) =>
         CaptureScreenshot(fileName, 0, 0, Screen.width, Screen.height, onComplete, onCompleteTex);
 
@@ -115,6 +118,7 @@ public partial class SDKLoginManager
         onCompleteTex?.Invoke(texture);
     }
 
+    /// <summary>Saves the texture as a JPEG picture in the album folder and hands on its path.</summary>
     public void SaveTextureToLocal(Texture2D? tex, Action<string>? onComplete) => StartCoroutine(SaveTexture(tex, onComplete));
 
     /// <summary>Saves the texture, then makes it visible in the device's gallery.</summary>

@@ -59,6 +59,7 @@ public partial class LanguageManager
         mLanguageTextDic[key] = [.. text];
     }
 
+    /// <summary>Removes the text of a key.</summary>
     public void RemoveLanguage(string key) => mLanguageTextDic.Remove(key);
 
     /// <summary>The key's text in the current language; empty (and logged) when the key or that language is missing.</summary>
@@ -79,8 +80,10 @@ public partial class LanguageManager
         return texts[mLanguageIndex - 1];
     }
 
+    /// <summary>The current language's name: "CN" or "EN" (the number for another).</summary>
     public string GetLanguageName() =>
         Enum.IsDefined(typeof(LanguagesEnum), mLanguageIndex) ? ((LanguagesEnum)mLanguageIndex).ToString() : mLanguageIndex.ToString();
 
+    /// <summary>The resource name for the current language: name + "_" + the language's name.</summary>
     public string GetResNameByLanguage(string resName) => resName + "_" + GetLanguageName();
 }

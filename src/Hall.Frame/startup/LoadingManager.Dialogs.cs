@@ -15,15 +15,25 @@ namespace Hall.Frame.startup;
 /// </summary>
 public partial class LoadingManager
 {
+    /// <summary>The loading screen's fonts, registered with the dynamic UI store by SetFont.</summary>
     public Font[]? RyFont;
+    /// <summary>The loading bar's group (bar, message).</summary>
     public SceneObject? LoadingGroup;
+    /// <summary>The loading bar.</summary>
     public ProgressBar? LoadedProgress;
+    /// <summary>The self-hiding tip.</summary>
     public SceneObject? SystemTipsUI;
+    /// <summary>The confirmation box with its confirm and cancel buttons.</summary>
     public SceneObject? SystemBoxUI;
+    /// <summary>The notice panel whose buttons quit.</summary>
     public SceneObject? SystemNoticePanel;
+    /// <summary>What the loading bar follows now.</summary>
     public LoadingProgressType progressType = LoadingProgressType.None;
+    /// <summary>Files fetched so far by the per-file update the bar shows.</summary>
     public int FileDownloadCount;
+    /// <summary>Files the per-file update the bar shows fetches in all.</summary>
     public int FileDownloadAllCount;
+    /// <summary>The package download the bar follows.</summary>
     [TemplateIgnore] public WebRequest? zipDownloader;
     public bool zipDownloading;
 
@@ -64,6 +74,7 @@ public partial class LoadingManager
         }
     }
 
+    /// <summary>Shows or hides the loading bar and sets what it follows.</summary>
     public void ShowLoading(bool show, LoadingProgressType type)
     {
         progressType = type;
@@ -73,18 +84,21 @@ public partial class LoadingManager
     /// <summary>Switches the bar's source only; the group's visibility is left as it is.</summary>
     public void ShowExtract(bool show, LoadingProgressType type) => progressType = type;
 
+    /// <summary>Sets the loading bar's message.</summary>
     public void SetLoadingMsg(string msg)
     {
         if (LoadingGroup != null && LabelAt(LoadingGroup, "Label_Msg") is { } label)
             label.Text = msg;
     }
 
+    /// <summary>Puts the loading bar back to 0.</summary>
     public void ResetProgressValue()
     {
         if (LoadedProgress != null)
             LoadedProgress.Value = 0;
     }
 
+    /// <summary>Registers the loading screen's fonts with the dynamic UI store.</summary>
     public void SetFont()
     {
         if (RyFont == null)

@@ -23,12 +23,15 @@ public static class PackageFiles
     public const string EncipheredScriptExtension = ".luac";
     public const string BundleExtension = ".unity3d";
 
+    /// <summary>Script tests ("x_test.lua" beside the scripts) are the writers' own: never published.</summary>
+    public const string TestSuffix = "_test.lua";
+
     public static List<PackageFile> Collect(string sourceFolder, PackOptions options, Action<(int Done, int Total)>? progress = null)
     {
         string root = SafePath.RootWithSeparator(sourceFolder);
         var paths = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(p => Path.GetRelativePath(root, p).Replace('\\', '/'))
-            .Where(rel => !rel.Split('/').Any(part => part.StartsWith('.')))
+            .Where(rel => !rel.Split('/').Any(part => part.StartsWith('.')) && !rel.EndsWith(TestSuffix, StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
             .ToList();
         var files = new List<PackageFile>(paths.Count);

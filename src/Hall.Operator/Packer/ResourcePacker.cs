@@ -41,7 +41,7 @@ public sealed class ResourcePacker
         return results;
     }
 
-    static IEnumerable<(int Id, string Dir)> GameFolders(string games)
+    internal static IEnumerable<(int Id, string Dir)> GameFolders(string games)
     {
         var list = new List<(int, string)>();
         foreach (var dir in Directory.EnumerateDirectories(games))
@@ -160,7 +160,7 @@ public sealed class ResourcePacker
         });
     }
 
-    static void AddEntry(ZipOutputStream zip, string name, byte[] data, DateTime time)
+    internal static void AddEntry(ZipOutputStream zip, string name, byte[] data, DateTime time)
     {
         zip.PutNextEntry(new ZipEntry(name) { DateTime = time, Size = data.Length, Crc = System.IO.Hashing.Crc32.HashToUInt32(data), IsUnicodeText = true });
         zip.Write(data, 0, data.Length);

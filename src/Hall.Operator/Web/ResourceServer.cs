@@ -21,6 +21,15 @@ public sealed class ResourceServer
         ServedRoot = Path.Combine(PublishRoot, "Android");
     }
 
+    /// <summary>Serves the files a function gives (the development mode's tree built in memory) instead of a folder.</summary>
+    public ResourceServer(Func<string, byte[]?> files)
+    {
+        PublishRoot = ServedRoot = "";
+        _memory = files;
+    }
+
+    readonly Func<string, byte[]?>? _memory;
+
     public string PublishRoot { get; }
     public string ServedRoot { get; }
     public ResourceServerFaults Faults { get; } = new();
@@ -41,6 +50,8 @@ public sealed class ResourceServer
         if (verdict.FailStatus != 0)
             return Results.StatusCode(verdict.FailStatus);
 
+        if (_memory != null)
+            return _memory(relative) is { } data ? Results.Bytes(data, ContentTypeOf(relative), enableRangeProcessing: true) : Results.NotFound();
         string? file = SafePath.Resolve(ServedRoot, relative);
         if (file == null || !File.Exists(file))
             return Results.NotFound();

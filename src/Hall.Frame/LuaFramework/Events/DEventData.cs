@@ -15,10 +15,13 @@ public class DEventData
         Params = args;
     }
 
+    /// <summary>The event's name.</summary>
     public string? EventName { get; set; }
 
+    /// <summary>The event's parameters; for resource events the first is the resource id.</summary>
     public object?[]? Params { get; set; }
 
+    /// <summary>How many parameters the event has.</summary>
     public int GetParamLength() => Params?.Length ?? 0;
 
     /// <summary>The parameter at <paramref name="pos"/>, or nothing past the end (logged); a negative position throws.</summary>
@@ -34,6 +37,7 @@ public class DEventData
         return args[pos];
     }
 
+    /// <summary>The name and the parameters as text, for logs.</summary>
     public override string ToString()
     {
         var text = new StringBuilder();

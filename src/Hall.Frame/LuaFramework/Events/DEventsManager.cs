@@ -10,18 +10,22 @@ public class DEventsManager : TSingleton<DEventsManager>
 
     // A script's Lua function fits both forms; the binding hands it to the record-taking one, so script listeners
     // get the record (a function that wants none just ignores it).
+    /// <summary>Adds a listener for the event name; it gets the event's record.</summary>
     public void RegisterEvent(string name, Action<DEventData>? listener)
     {
         if (listener != null) ContentOf(name).Add(listener);
     }
 
+    /// <summary>Adds a listener for the event name that takes no record.</summary>
     public void RegisterEvent(string name, Action? listener)
     {
         if (listener != null) ContentOf(name).Add(listener);
     }
 
+    /// <summary>Removes every listener of the event name.</summary>
     public void RemoveEvent(string name) => eventListeners.Remove(name);
 
+    /// <summary>Removes one listener of the event name (pass the same function that was added).</summary>
     public void RemoveEvent(string name, Action<DEventData>? listener)
     {
         if (!eventListeners.TryGetValue(name, out var content)) return;
@@ -29,6 +33,7 @@ public class DEventsManager : TSingleton<DEventsManager>
         DropIfEmpty(name, content);
     }
 
+    /// <summary>Removes one listener of the event name that takes no record.</summary>
     public void RemoveEvent(string name, Action? listener)
     {
         if (!eventListeners.TryGetValue(name, out var content)) return;
@@ -48,6 +53,7 @@ public class DEventsManager : TSingleton<DEventsManager>
         if (eventListeners.TryGetValue(name, out var content)) content.Call(eventData);
     }
 
+    /// <summary>Removes every listener of every event.</summary>
     public void Clear() => eventListeners.Clear();
 
     private DEventContent ContentOf(string name)

@@ -15,9 +15,13 @@ public class LuaCollideListener : Base
     protected bool m_bCallLuaTrigger = true;
     protected bool m_bCanUpdate;
 
+    /// <summary>Sets the Lua table that gets the contact moments.</summary>
     public void SetLuaTable(LuaTableRef luaTable) => m_luaTable = luaTable;
+    /// <summary>Whether the table's Update is called every frame.</summary>
     public void SetUpdateEnable(bool bUpdate) => m_bCanUpdate = bUpdate;
+    /// <summary>Whether the collision moments reach the table.</summary>
     public void SetCallLuaCollision(bool b) => m_bCallLuaCollision = b;
+    /// <summary>Whether the trigger moments reach the table.</summary>
     public void SetCallLuaTrigger(bool b) => m_bCallLuaTrigger = b;
 
     protected override void Update()

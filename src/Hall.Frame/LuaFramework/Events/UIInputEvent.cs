@@ -22,18 +22,21 @@ public class UIInputEvent : Base
     /// <summary>Stored only; the functions are not given the table.</summary>
     public void SetLuaTable(LuaTableRef lt) => m_luaTable = lt;
 
+    /// <summary>Sets the Lua function called on a submit and adds a submit callback to the field.</summary>
     public void SetLuaOnSubmit(LuaFunctionRef func)
     {
         Replace(ref m_luaOnSubmitFuc, func);
         AddSubmitEvent();
     }
 
+    /// <summary>Sets the Lua function called on a change and adds a change callback to the field.</summary>
     public void SetLuaOnChange(LuaFunctionRef func)
     {
         Replace(ref m_luaOnChangeFuc, func);
         AddChangetEvent();
     }
 
+    /// <summary>Adds a callback to the field's submits that calls the submit function.</summary>
     public void AddSubmitEvent()
     {
         if (Field("AddSubmitEvent") is not { } field) return;
@@ -41,6 +44,7 @@ public class UIInputEvent : Base
         field.onSubmit.Add(_ => OnSubmitEvent());
     }
 
+    /// <summary>Adds a callback to the field's changes that calls the change function.</summary>
     public void AddChangetEvent()
     {
         if (Field("AddChangetEvent") is not { } field) return;
@@ -48,10 +52,13 @@ public class UIInputEvent : Base
         field.onChange.Add(_ => OnChangeEvent());
     }
 
+    /// <summary>Calls the submit function, when set.</summary>
     public void OnSubmitEvent() => m_luaOnSubmitFuc?.Invoke();
 
+    /// <summary>Calls the change function, when set.</summary>
     public void OnChangeEvent() => m_luaOnChangeFuc?.Invoke();
 
+    /// <summary>Logs the input field's current text.</summary>
     public void InputSign() => Debug.Log("_sign==>" + Field("InputSign")?.Value);
 
     protected override void OnDestroy()

@@ -11,6 +11,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     private static T? instance;
 
+    /// <summary>The one component of its class: the one in the scene, else a new one on the manager host.</summary>
     public static T? Instance
     {
         get

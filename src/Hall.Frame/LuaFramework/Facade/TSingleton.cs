@@ -6,6 +6,7 @@ public abstract class TSingleton<T> where T : class, new()
     private static T? mInstance;
     private static readonly Lock _lock = new();
 
+    /// <summary>The one instance, made on first use (under a lock).</summary>
     public static T Instance
     {
         get

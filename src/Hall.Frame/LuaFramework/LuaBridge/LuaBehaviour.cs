@@ -110,6 +110,7 @@ public partial class LuaBehaviour : Base
         if (buttons.Remove(go.GetInstanceID(), out var f)) f.Dispose();
     }
 
+    /// <summary>Removes the function registered for the object (same as RemoveClick).</summary>
     public void RemovePress(SceneObject? go) => RemoveClick(go);
 
     /// <summary>Releases every registered function (clicks and presses alike).</summary>
@@ -119,5 +120,6 @@ public partial class LuaBehaviour : Base
         buttons.Clear();
     }
 
+    /// <summary>Releases every registered function (same as ClearClick).</summary>
     public void ClearPress() => ClearClick();
 }

@@ -43,16 +43,20 @@ public class GameSelectItem : Behaviour
     internal int FetchedCount => downloadFileCount;
     internal int FetchTotal => downloadTotalCount;
 
+    /// <summary>Sets the kind id of the game whose resource events this entry follows.</summary>
     public void SetGameID(int gameid) => _gameId = gameid;
 
+    /// <summary>Sets the Lua table that gets the game's events and the progress bar the entry animates.</summary>
     public void SetLuaTable(LuaTableRef? lt, ProgressBar? loadUI)
     {
         m_luaTable = lt;
         _loadingPercent = loadUI;
     }
 
+    /// <summary>Marks the game as downloading (or not).</summary>
     public void SetIsDownload(bool val) => _downloading = val;
 
+    /// <summary>Sets the entry's progress bar (0 to 1).</summary>
     public void SetProgress(float val)
     {
         if (_loadingPercent != null)
@@ -65,6 +69,7 @@ public class GameSelectItem : Behaviour
         SetProgress(0);
     }
 
+    /// <summary>Starts following the resource events (again, replacing earlier listeners).</summary>
     public void RegisterEvent()
     {
         RemoveEvent();
@@ -87,6 +92,7 @@ public class GameSelectItem : Behaviour
             DEventsManager.Instance.RegisterEvent(name, handler);
     }
 
+    /// <summary>Stops following the resource events.</summary>
     public void RemoveEvent()
     {
         if (_handlers == null)

@@ -10,9 +10,12 @@ namespace LuaFramework;
 /// </summary>
 public partial class PanelManager
 {
+    /// <summary>The bundle load being watched, set when the registered event arrives.</summary>
     public AsyncOperation? downloadWWW;
+    /// <summary>The progress shown, 0 to 1.</summary>
     public float panelProgress;
     private float mExtraProgress;
+    /// <summary>How fast the extra share grows, per second.</summary>
     public float AddSpeed = 1f;
 
     /// <summary>Watches the bundle load announced under <paramref name="resPath"/> (its full path). Every call adds
@@ -20,6 +23,7 @@ public partial class PanelManager
     public void RegisterPanelEvent(string resPath) =>
         DEventsManager.Instance.RegisterEvent(resPath, (DEventData data) => downloadWWW = (AsyncOperation)data.GetParam(0)!);
 
+    /// <summary>Sets the progress shown and its extra share to the value.</summary>
     public void ResetProgressValue(float val)
     {
         panelProgress = val;

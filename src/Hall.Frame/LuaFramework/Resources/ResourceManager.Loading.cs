@@ -23,21 +23,30 @@ public partial class ResourceManager
     /// <summary>File extensions per kind; kept for scripts, which read and write it.</summary>
     public Dictionary<ResType, string[]> ResExtends = new();
 
+    /// <summary>The full path of a bundle file: the data folder + path, with ".unity3d" added when missing.</summary>
     public string BuildPath(string path, ResType type = ResType.prefab) =>
         Util.DataPath + path + (path.EndsWith(BundleExtension, StringComparison.Ordinal) ? "" : BundleExtension);
 
+    /// <summary>Development tools hear of each object built from a template (the path as given, the instance and the
+    /// callback it went to), so that a changed template can build its open objects again.</summary>
+    internal static event Action<string, SceneObject, Action<SceneObject>?>? TemplateInstantiated;
+
+    /// <summary>Loads the object template of the bundle at path and hands a new instance to the callback (every call, also from the cache).</summary>
     public void LoadGameObjectRes(string path, Action<SceneObject>? onLoadComplete, bool isUnload = true) =>
         LoadAsset<ObjectTemplate>(path, ResType.prefab, template =>
         {
             if (template is null)
                 throw new InvalidOperationException("资源包中没有对象模板 " + BuildPath(path));
             var instance = template.Instantiate();
+            TemplateInstantiated?.Invoke(path, instance, onLoadComplete);
             onLoadComplete?.Invoke(instance);
         }, isUnload);
 
+    /// <summary>Loads the texture of the bundle at path and hands it to the callback.</summary>
     public void LoadTextureRes(string path, Action<Texture2D?>? onLoadComplete, bool isUnload = true) =>
         LoadAsset(path, ResType.texture, onLoadComplete, isUnload);
 
+    /// <summary>Loads the audio clip of the bundle at path and hands it to the callback.</summary>
     public void LoadAudioClipRes(string path, Action<AudioClip?>? onLoadComplete, bool isUnload = true) =>
         LoadAsset(path, ResType.audio, onLoadComplete, isUnload);
 
@@ -136,13 +145,17 @@ public partial class ResourceManager
         onLoadAB?.Invoke(request.assetBundle);
     }
 
+    /// <summary>Caches an asset under a full path unless one is cached there.</summary>
     public void AddResCache(string resPath, EngineObject obj) => mLoadedResDic.TryAdd(resPath, obj);
 
+    /// <summary>Caches a loaded bundle under a full path unless one is cached there.</summary>
     public void AddBundleCache(string resPath, AssetBundle bundle) => mLoadedBundle.TryAdd(resPath, bundle);
 
+    /// <summary>The bundle cached under the full path, or nil.</summary>
     public AssetBundle? GetAssetBundle(string keyPath) =>
         mLoadedBundle.TryGetValue(keyPath, out var b) && EngineObject.IsAliveObj(b) ? b : null;
 
+    /// <summary>Unloads the cached bundle of path, keeping the assets taken from it.</summary>
     public void UnloadAB(string path) => UnloadABFullPath(BuildPath(path));
 
     /// <summary>Unloads the cached bundle but keeps what was taken from it, and the cached asset.</summary>
@@ -151,6 +164,7 @@ public partial class ResourceManager
         if (mLoadedBundle.Remove(resPath, out var bundle)) bundle.Unload(false);
     }
 
+    /// <summary>Unloads the cached bundle of path with its assets and drops the cached asset.</summary>
     public void DeleteAB(string path) => DeleteABFullPath(BuildPath(path));
 
     /// <summary>Unloads the cached bundle with every asset taken from it, and forgets the cached asset.</summary>
@@ -160,6 +174,7 @@ public partial class ResourceManager
         mLoadedResDic.Remove(resPath);
     }
 
+    /// <summary>Unloads every cached bundle with its assets and drops their cached assets.</summary>
     public void DeleteAllAB()
     {
         foreach (var (path, bundle) in mLoadedBundle)

@@ -7,6 +7,7 @@ namespace LuaFramework;
 // Helpers for the named states of the legacy animation component and the clips of an animator.
 public partial class Util
 {
+    /// <summary>Sets the playing speed of the named state; nothing for an absent component or state.</summary>
     public static void SetAnimationSpeed(Animation? ani, string aniName, float speed)
     {
         if (EngineObject.IsAliveObj(ani) && ani![aniName] is { } state) state.speed = speed;

@@ -34,10 +34,13 @@ public partial class Util
     /// <summary><paramref name="length"/> bytes: UTF-8 then zero bytes; a text that does not fit is an error.</summary>
     public static byte[] StringToByteArray(string msg, int length) => FixedWidth(Encoding.UTF8, msg, length);
 
+    /// <summary>The text of UTF-16LE bytes.</summary>
     public static string UTF16ByteArrayToString(byte[] data) => Decode(Encoding.Unicode, data);
 
+    /// <summary>The text of UTF-16LE bytes (same as UTF16ByteArrayToString).</summary>
     public static string ByteArrayUnicodeString(byte[] data) => Decode(Encoding.Unicode, data);
 
+    /// <summary>The text of UTF-8 bytes.</summary>
     public static string ByteArrayToString(byte[] data) => Decode(Encoding.UTF8, data);
 
     /// <summary>White space trimmed from both ends, then everything from the first NUL on dropped.</summary>

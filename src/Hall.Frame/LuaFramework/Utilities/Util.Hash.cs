@@ -7,10 +7,13 @@ namespace LuaFramework;
 // MD5 digests over UTF-8 text or a file's bytes, and the repeating-key byte scrambler.
 public partial class Util
 {
+    /// <summary>The MD5 of the text's UTF-8 bytes, 32 lower-case hex digits.</summary>
     public static string md5(string source) => Md5Hex(source);
 
+    /// <summary>The MD5 of the text's UTF-8 bytes, 32 lower-case hex digits (same as md5).</summary>
     public static string GetMD5String(string str) => Md5Hex(str);
 
+    /// <summary>The MD5 of the text's UTF-8 bytes, 32 lower-case hex digits (same as md5).</summary>
     public static string GetMD5(string s) => Md5Hex(s);
 
     /// <summary>The digest in upper-case digits.</summary>
@@ -20,6 +23,7 @@ public partial class Util
         return Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(password)));
     }
 
+    /// <summary>The MD5 of a file's bytes, 32 lower-case hex digits; an unreadable file is an error.</summary>
     public static string md5file(string file)
     {
         try

@@ -34,6 +34,7 @@ public partial class Util
         rd.constraints = (RigidbodyConstraints)nRigidbodyConstraints;
     }
 
+    /// <summary>Applies a force to the body in the given mode.</summary>
     public static void AddForce(Rigidbody rd, Vector3 ve, ForceMode mode)
     {
         ArgumentNullException.ThrowIfNull(rd);

@@ -81,11 +81,13 @@ public partial class Util
         for (var i = go!.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(go.GetChild(i).SceneObject);
     }
 
+    /// <summary>Calls the method named function with text on every component of a live object.</summary>
     public static void SendMessage(SceneObject? go, string function, string text)
     {
         if (EngineObject.IsAliveObj(go)) go!.SendMessage(function, text);
     }
 
+    /// <summary>Calls the method named function on every component of a live object.</summary>
     public static void SendMessage(SceneObject? go, string function)
     {
         if (EngineObject.IsAliveObj(go)) go!.SendMessage(function);
@@ -133,8 +135,10 @@ public partial class Util
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The renderer's own material (made its own on first use).</summary>
     public static Material? GetMaterial(Renderer render) => render.material;
 
+    /// <summary>The renderer's own materials, in order.</summary>
     public static Material?[] GetMaterials(Renderer render) => render.materials;
 
     /// <summary>The material at the index, or nothing for an absent renderer or an index out of range.</summary>

@@ -15,8 +15,10 @@ public partial class Util
         return (true, int.Parse(message, NumberStyles.None, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>True for a character in the CJK block U+4E00 to U+9FA5.</summary>
     public static bool IsChineseChar(char c) => c is >= '\u4E00' and <= '\u9FA5';
 
+    /// <summary>True for a non-empty text of Chinese characters only.</summary>
     public static bool IsChineseString(string str) => !string.IsNullOrEmpty(str) && str.All(IsChineseChar);
 
     /// <summary>Group separators of the device's locale, no decimals.</summary>
@@ -44,5 +46,6 @@ public partial class Util
     private static ReadOnlySpan<byte> JpegHead => [0xFF, 0xD8];
     private static ReadOnlySpan<byte> PngHead => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <summary>True when the number is not a number (NaN).</summary>
     public static bool IsNaN(float value) => float.IsNaN(value);
 }

@@ -9,8 +9,10 @@ public partial class Util
     /// <summary>Root of the unpacked hall and game resources.</summary>
     public static string DataPath => Application.persistentDataPath + "/" + AppConst.AppName.ToLowerInvariant() + "/";
 
+    /// <summary>The persistent data folder followed by "/".</summary>
     public static string RawPath => Application.persistentDataPath + "/";
 
+    /// <summary>Where the packaged content lies on this platform (inside the app's package on Android).</summary>
     public static string AppContentPath() => Application.platform switch
     {
         RuntimePlatform.Android => "jar:file://" + Application.dataPath + "!/assets/",
@@ -18,6 +20,7 @@ public partial class Util
         _ => Application.dataPath + "/../" + AppConst.AppName + "/",
     };
 
+    /// <summary>The packaged assets folder as a URL the web requests take (file:// except on Android).</summary>
     public static string streamingAssetsPathWWW => Application.platform == RuntimePlatform.Android
         ? Application.streamingAssetsPath + "/"
         : "file://" + Application.streamingAssetsPath + "/";

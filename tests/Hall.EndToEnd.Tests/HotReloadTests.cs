@@ -29,7 +29,6 @@ public sealed class HotReloadTests : IAsyncLifetime
           if HallPanel.go ~= nil then Ui.ShowTip(HallPanel.go, text, 2) end
         end
         """;
-    const string Shop = HallRoad.Hall + "/Menu/Btn_Shop";
     const string Tip = HallRoad.Hall + "/Tip/Label_Tip";
 
     static string Counting(string version) => $$"""
@@ -49,33 +48,37 @@ public sealed class HotReloadTests : IAsyncLifetime
         var road = new HallRoad(_op, _device, p => platform.Click(p));
         _device.RunUntil(() => HallDevice.Find(HallRoad.Entry) != null, "the hall served from content/ as it is");
         Assert.True(File.Exists(Util.DataPath + "lua/Hall/HallPanel.lua"), "scripts arrive plain");
+        // The settings' language switch confirms itself with a tip through HallPanel.ShowTip.
+        Click(platform, HallRoad.Hall + "/Menu/Btn_Setting");
+        const string language = HallRoad.Settings + "/Content/Language/Btn_Switch";
+        _device.RunUntil(() => HallDevice.Find(language) != null, "the settings panel");
         string original = _op.ReadContent(Panel);
         Assert.Contains(ShowTip, original);
 
         Edit(reload, original.Replace(ShowTip, Counting("v1")));
-        Click(platform, Shop);
-        Click(platform, Shop);
+        Click(platform, language);
+        Click(platform, language);
         _device.RunUntil(() => HallDevice.TextOf(Tip) == "v1 2", "the first edit's tip");
 
         Edit(reload, original.Replace(ShowTip, Counting("v2")));
-        Click(platform, Shop);
+        Click(platform, language);
         _device.RunUntil(() => HallDevice.TextOf(Tip) == "v2 3", "the new function, with the counter kept");
         Assert.Equal(2L, Eval("return HallPanel.reloaded"));
 
         Edit(reload, original.Replace(ShowTip, Counting("v3") + "\nfunction HallPanel.Broken( end\n"));
         Assert.NotNull(reload.Overlay.Shown);
         Assert.Contains("HallPanel", reload.Overlay.Text);
-        Click(platform, Shop);
+        Click(platform, language);
         _device.RunUntil(() => HallDevice.TextOf(Tip) == "v2 4", "the hall going on with the last good version");
 
         Edit(reload, original.Replace(ShowTip, Counting("v4")));
         Assert.Null(reload.Overlay.Shown);
-        Click(platform, Shop);
+        Click(platform, language);
         _device.RunUntil(() => HallDevice.TextOf(Tip) == "v4 5", "the fixed edit");
 
         // A failing callback shows in the window too, and a click on the overlay dismisses it.
         Edit(reload, original.Replace(ShowTip, "function HallPanel.ShowTip(text) error('tip broke') end"));
-        Click(platform, Shop);
+        Click(platform, language);
         _device.RunUntil(() => reload.Overlay.Shown != null, "the overlay for a failing click handler");
         Assert.Contains("tip broke", reload.Overlay.Text);
         Assert.Contains("stack traceback", reload.Overlay.Text);

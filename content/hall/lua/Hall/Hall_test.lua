@@ -1,6 +1,7 @@
 -- The hall's own tests (run by scripts/lua-test.sh and ./test.sh): a fresh app against the demo operator.
 local HALL = "UIRoot/HallPanel"
 local SETTING = HALL .. "/Menu/Btn_Setting"
+local LANGUAGE = "UIRoot/SettingsPanel/Content/Language/Btn_Switch"
 local ENTRY = HALL .. "/GameList/GameItem_1001"
 
 -- The app boots once per file; each test waits until the hall is there.
@@ -13,22 +14,32 @@ describe("the hall", function()
     wait.log("[hall] Main")
     toHall()
     wait.log("[hall] games from the operator: 1001")
-    assert.equal("欢乐棋牌", text_of(HALL .. "/Title/Label_Title"))
-    assert.equal("高低牌", text_of(ENTRY .. "/Label_Name"))
+    local title, name = text_of(HALL .. "/Title/Label_Title"), text_of(ENTRY .. "/Label_Name")
+    assert.truthy(title == "欢乐棋牌" or title == "Joy Cards", "the hall's title: " .. title)
+    assert.truthy(name == "高低牌" or name == "High Card", "the game's name: " .. name)
     assert.matches("^ID: %d+$", text_of(HALL .. "/UserInfo/Label_ID"))
     -- A minute of virtual time: the notice keeps running, nothing fails.
     wait.seconds(60)
     assert.is_not_nil(find(ENTRY))
   end)
 
-  it("switches the language and back", function()
+  it("switches the language and back in the settings", function()
     toHall()
     click(SETTING)
-    assert.equal("Settings", text_of(SETTING .. "/Label"))
-    assert.equal("High Card", text_of(ENTRY .. "/Label_Name"))
-    assert.equal("Joy Cards", text_of(HALL .. "/Title/Label_Title"))
-    click(SETTING)
-    assert.equal("设置", text_of(SETTING .. "/Label"))
-    assert.equal("高低牌", text_of(ENTRY .. "/Label_Name"))
+    wait.condition(function() return find(LANGUAGE) ~= nil end, 20, "the settings panel")
+    -- Whichever language the hall starts in, the switch gives the other one, and again the first.
+    local texts = {
+      [1] = { setting = "设置", game = "高低牌", title = "欢乐棋牌" },
+      [2] = { setting = "Settings", game = "High Card", title = "Joy Cards" },
+    }
+    local first = text_of(SETTING .. "/Label") == texts[1].setting and 1 or 2
+    local other = 3 - first
+    click(LANGUAGE)
+    assert.equal(texts[other].setting, text_of(SETTING .. "/Label"))
+    assert.equal(texts[other].game, text_of(ENTRY .. "/Label_Name"))
+    assert.equal(texts[other].title, text_of(HALL .. "/Title/Label_Title"))
+    click(LANGUAGE)
+    assert.equal(texts[first].setting, text_of(SETTING .. "/Label"))
+    assert.equal(texts[first].game, text_of(ENTRY .. "/Label_Name"))
   end)
 end)

@@ -15,7 +15,8 @@ namespace Hall.Frame.Tests.Effects;
 
 /// <summary>
 /// The rubbing shader on the GPU in a real 1280x720 window, read back from screenshots: a quarter, half and three
-/// quarters of a rub in each direction, the opened card and a shaken view. Where to look is told by
+/// quarters of a rub in each direction, the opened card and a shaken view. Where to look, and how bright the curl
+/// and how deep the shadow should come out, is told by
 /// <see cref="RubCardFold"/>, the CPU twin of the shader. Set HALL_DOCS_PICTURES to a folder to keep the pictures
 /// (docs/card-rub-*.png).
 /// </summary>
@@ -157,25 +158,35 @@ public sealed class RubCardWindowTests : IDisposable
     }
 
     // Along the curl's outside, from its crest toward the bend's rim, the drawn brightness of the same face
-    // colour falls step by step; the rim is well darker than the crest.
+    // colour falls step by step; the rim is well darker than the crest. From the crest to halfway down (nearer the
+    // rim the drawn curl, straight between its grid points, is thinner than the true one) the brightness is the
+    // one the CPU twin works out.
     static void AssertCurlDarkensIntoTheBend(Image<Rgba32> shot, RubCardDemoScene scene, RubCardFold fold, string name)
     {
         var (_, amount) = fold.Active;
         float across = CreamLine(scene, fold, amount);
         var ratios = new List<double>();
+        var expected = new List<double>();
         for (int k = 0; k <= 6; k++)
         {
             float crest = MathF.PI - RubCardFold.HighlightAngle;
             float bend = crest - k * (crest - MathF.PI / 2) / 6.5f;
-            double sum = 0;
+            double sum = 0, want = 0;
             foreach (float offset in Band)
             {
                 var p = AlongFold(scene, fold, amount - bend * fold.Radius, across + offset);
-                sum += Luma(At(shot, scene.ScreenPoint(p.Position))) / Luma(Texel(scene.FaceTexture, p.Picture));
+                var texel = Texel(scene.FaceTexture, p.Picture);
+                sum += Luma(At(shot, scene.ScreenPoint(p.Position))) / Luma(texel);
+                var (factor, highlight) = RubCardFold.Light(p.Bend);
+                int Lit(byte c) => (int)Math.Clamp(c * factor + highlight * 255, 0, 255);
+                want += Luma(new Color32((byte)Lit(texel.r), (byte)Lit(texel.g), (byte)Lit(texel.b), 255)) / Luma(texel);
             }
             ratios.Add(sum / Band.Length);
+            expected.Add(want / Band.Length);
         }
-        string seen = string.Join(" ", ratios.Select(r => r.ToString("F2")));
+        string seen = string.Join(" ", ratios.Select(r => r.ToString("F2"))) + " (CPU twin: " + string.Join(" ", expected.Select(r => r.ToString("F2"))) + ")";
+        for (int k = 0; k <= 3; k++)
+            Assert.True(Math.Abs(ratios[k] - expected[k]) < 0.1, $"{name}: the curl is drawn as bright as worked out: {seen}");
         for (int k = 1; k < ratios.Count; k++)
             Assert.True(ratios[k] <= ratios[k - 1] + 0.02, $"{name}: brightness along the curl must fall into the bend: {seen}");
         Assert.True(ratios[0] - ratios[^1] > 0.25, $"{name}: the bend's rim is darker than the crest: {seen}");
@@ -196,6 +207,8 @@ public sealed class RubCardWindowTests : IDisposable
         Assert.True(fold.TableShadow(under.X, under.Z) > 0.15f, "the sample lies in the shadow");
         double shade = Luma(At(shot, scene.ScreenPoint(under))), open = Luma(At(shot, new Vector2(20, 20)));
         Assert.True(shade < open * 0.85, $"{name}: the table under the lifted part ({shade:F0}) is darker than the open table ({open:F0})");
+        double want = open * (1 - fold.TableShadow(under.X, under.Z));
+        Assert.True(Math.Abs(shade - want) < open * 0.08, $"{name}: the shadow is as deep as worked out ({shade:F0}, CPU twin {want:F0})");
     }
 
     // The share of sample points, where the picture is even around the point, that are drawn in its colour.

@@ -64,6 +64,14 @@ public sealed class ResourceServer
             await ServeCut(context, file, verdict.CutAfter).ConfigureAwait(false);
             return Results.Empty;
         }
+        if (verdict.BytesPerSecond > 0)
+        {
+            context.Response.Headers.ETag = EntityTagOf(info).ToString();
+            context.Response.Headers.LastModified = info.LastWriteTimeUtc.ToString("R");
+            try { await ServeThrottled(context, file, verdict.BytesPerSecond).ConfigureAwait(false); }
+            catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested) { }
+            return Results.Empty;
+        }
         if (!verdict.Corrupt)
             return Results.File(file, contentType, lastModified: info.LastWriteTimeUtc, entityTag: EntityTagOf(info),
                 enableRangeProcessing: true);
@@ -89,6 +97,26 @@ public sealed class ResourceServer
         await context.Response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
         await Task.Delay(50).ConfigureAwait(false);
         context.Abort();
+    }
+
+    // The whole file in 64 KB pieces, paced to the given rate (a slow line).
+    static async Task ServeThrottled(HttpContext context, string file, long bytesPerSecond)
+    {
+        await using var input = File.OpenRead(file);
+        context.Response.ContentType = "application/octet-stream";
+        context.Response.ContentLength = input.Length;
+        var buffer = new byte[64 * 1024];
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long sent = 0;
+        int read;
+        while ((read = await input.ReadAsync(buffer, context.RequestAborted).ConfigureAwait(false)) > 0)
+        {
+            await context.Response.Body.WriteAsync(buffer.AsMemory(0, read), context.RequestAborted).ConfigureAwait(false);
+            sent += read;
+            var due = TimeSpan.FromSeconds((double)sent / bytesPerSecond) - clock.Elapsed;
+            if (due > TimeSpan.Zero)
+                await Task.Delay(due, context.RequestAborted).ConfigureAwait(false);
+        }
     }
 
     static string ContentTypeOf(string file) =>

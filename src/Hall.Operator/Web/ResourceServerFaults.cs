@@ -13,6 +13,7 @@ public sealed class ResourceServerFaults
     readonly HashSet<string> _corruptPaths = new(StringComparer.Ordinal);
     readonly Dictionary<string, TimeSpan> _slowPaths = new(StringComparer.Ordinal);
     readonly Dictionary<string, long> _cutPaths = new(StringComparer.Ordinal);
+    readonly Dictionary<string, long> _throttledPaths = new(StringComparer.Ordinal);
     readonly List<RangeAsked> _ranges = [];
     TimeSpan _slowAll;
     int _failStatus = 500;
@@ -51,6 +52,13 @@ public sealed class ResourceServerFaults
         lock (_lock) _cutPaths[relativePath] = bytes;
     }
 
+    /// <summary>Sends this path (whole answers only; ranged ones go at full speed) at most
+    /// <paramref name="bytesPerSecond"/> until reset.</summary>
+    public void Throttle(string relativePath, long bytesPerSecond)
+    {
+        lock (_lock) _throttledPaths[relativePath] = bytesPerSecond;
+    }
+
     /// <summary>The "Range" and "If-Range" headers of every request that carried a range, in order.</summary>
     public IReadOnlyList<RangeAsked> Ranges
     {
@@ -78,6 +86,7 @@ public sealed class ResourceServerFaults
             _corruptPaths.Clear();
             _slowPaths.Clear();
             _cutPaths.Clear();
+            _throttledPaths.Clear();
             _ranges.Clear();
             _slowAll = TimeSpan.Zero;
             _failStatus = 500;
@@ -113,11 +122,12 @@ public sealed class ResourceServerFaults
                 else _failPaths[relativePath] = left - 1;
             }
             var delay = _slowPaths.TryGetValue(relativePath, out var d) ? d : _slowAll;
-            return new Verdict(fail ? _failStatus : 0, _corruptPaths.Contains(relativePath), delay, cut);
+            long rate = range.Length == 0 && _throttledPaths.TryGetValue(relativePath, out long r) ? r : 0;
+            return new Verdict(fail ? _failStatus : 0, _corruptPaths.Contains(relativePath), delay, cut, rate);
         }
     }
 
-    internal readonly record struct Verdict(int FailStatus, bool Corrupt, TimeSpan Delay, long CutAfter);
+    internal readonly record struct Verdict(int FailStatus, bool Corrupt, TimeSpan Delay, long CutAfter, long BytesPerSecond);
 }
 
 /// <summary>One ranged request as the server saw it.</summary>

@@ -51,8 +51,11 @@ public sealed class KillCampaign : IAsyncDisposable
         Pack(content);
         byte[] zipV1 = File.ReadAllBytes(Path.Combine(_published, "Android", ResourceLayout.ZipFolder, ResourceLayout.HallZipName));
 
-        _web = Program.BuildServer(_published, 0, StartupAnswerStore.FromDefaultFile(), Path.Combine(_root, "operator-data"));
+        var resources = new ResourceServer(_published);
+        _web = Program.BuildServer(_published, 0, StartupAnswerStore.FromDefaultFile(), Path.Combine(_root, "operator-data"), resources);
         await _web.StartAsync();
+        // About 40 MB at 80 MB/s: the download window is as wide as the others.
+        resources.Faults.Throttle(ResourceLayout.ZipFolder + ResourceLayout.HallZipName, 80L << 20);
 
         _installedV1 = Path.Combine(_root, "installed-v1");
         var first = RunToHandOver(_installedV1, TimeSpan.FromSeconds(90));

@@ -55,17 +55,52 @@ public static class ResourceFetcher
     static async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationTokenSource idle)
     {
         await using var body = await content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
-        long announced = content.Headers.ContentLength ?? 0;
-        // The announced length only sizes the first buffer, so a false one cannot force a huge allocation.
-        using var whole = new MemoryStream((int)Math.Clamp(announced, 0, 1 << 24));
-        var chunk = new byte[64 * 1024];
-        while (true)
+        long announced = content.Headers.ContentLength ?? -1;
+        // A small announced length is read straight into an array of that size (the usual package file); the
+        // length only sizes that array, so a false one cannot force a huge allocation, and a body that turns out
+        // longer or shorter goes on through the general path.
+        if (announced is >= 0 and <= 1 << 20)
         {
+            var exact = new byte[announced];
+            int filled = 0;
+            while (filled < exact.Length)
+            {
+                idle.CancelAfter(IdleTimeout);
+                int got = await body.ReadAsync(exact.AsMemory(filled), idle.Token).ConfigureAwait(false);
+                if (got == 0)
+                    return exact[..filled];
+                filled += got;
+            }
+            var probe = new byte[1];
             idle.CancelAfter(IdleTimeout);
-            int read = await body.ReadAsync(chunk, idle.Token).ConfigureAwait(false);
-            if (read == 0)
-                return whole.Length == whole.Capacity ? whole.GetBuffer() : whole.ToArray();
-            whole.Write(chunk, 0, read);
+            if (await body.ReadAsync(probe, idle.Token).ConfigureAwait(false) == 0)
+                return exact;
+            return await ReadRestAsync(body, exact, probe, idle).ConfigureAwait(false);
+        }
+        return await ReadRestAsync(body, [], [], idle).ConfigureAwait(false);
+    }
+
+    // The body in chunks after what was read already, with the stall clock restarted after every read.
+    static async Task<byte[]> ReadRestAsync(Stream body, byte[] head, byte[] more, CancellationTokenSource idle)
+    {
+        using var whole = new MemoryStream(head.Length + more.Length + 4096);
+        whole.Write(head);
+        whole.Write(more);
+        var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            while (true)
+            {
+                idle.CancelAfter(IdleTimeout);
+                int read = await body.ReadAsync(chunk, idle.Token).ConfigureAwait(false);
+                if (read == 0)
+                    return whole.ToArray();
+                whole.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
         }
     }
 }

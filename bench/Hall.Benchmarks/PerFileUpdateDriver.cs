@@ -82,7 +82,11 @@ internal sealed class PerFileUpdateDriver : IDisposable
         DeploymentSettings.Current.Updates.ParallelFetches = parallel;
         int fetched = 0;
         bool done = false, failed = false;
-        void OnIng(DEventData _) => fetched++;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double begun = 0, lastIng = 0;
+        void OnBegin(DEventData _) => begun = clock.Elapsed.TotalMilliseconds;
+        void OnIng(DEventData _) { fetched++; lastIng = clock.Elapsed.TotalMilliseconds; }
+        DEventsManager.Instance.RegisterEvent(ResourceEvents.UpdateBegin, OnBegin);
         void OnEnd(DEventData _) => done = true;
         void OnFail(DEventData _) => done = failed = true;
         DEventsManager.Instance.RegisterEvent(ResourceEvents.UpdateIng, OnIng);
@@ -90,6 +94,9 @@ internal sealed class PerFileUpdateDriver : IDisposable
         DEventsManager.Instance.RegisterEvent(ResourceEvents.UpdateFail, OnFail);
         _game.StartCoroutine(_game.OnUpdateRes(SmallFilesPackage.GameId));
         _host.RunRealtime(() => !done);
+        if (Environment.GetEnvironmentVariable("HALL_BENCH_TRACE") == "1")
+            Console.Error.WriteLine($"begin {begun:0.0} ms, last file {lastIng:0.0} ms, complete {clock.Elapsed.TotalMilliseconds:0.0} ms");
+        DEventsManager.Instance.RemoveEvent(ResourceEvents.UpdateBegin, OnBegin);
         DEventsManager.Instance.RemoveEvent(ResourceEvents.UpdateIng, OnIng);
         DEventsManager.Instance.RemoveEvent(ResourceEvents.UpdateComplete, OnEnd);
         DEventsManager.Instance.RemoveEvent(ResourceEvents.UpdateFail, OnFail);

@@ -20,17 +20,17 @@ public class PbProtocTests
 {
     const string Type = "hall.test.AllKinds";
 
-    static LuaState Runtime()
+    internal static LuaState Runtime(string proto = Protoc.AllKinds)
     {
         var lua = new LuaState(new LuaFileLoader());
         NativeLibraries.OpenAll(lua);
-        lua["DESCRIPTOR"] = Protoc.Descriptor();
+        lua["DESCRIPTOR"] = Protoc.Descriptor(proto);
         lua.DoString("pb = require 'pb' assert(pb.load(DESCRIPTOR))");
         return lua;
     }
 
     // Our bytes come back through pb.tohex, so binary survives the trip out of Lua.
-    static byte[] Bytes(object? hex) => Convert.FromHexString(((string)hex!).Replace(" ", "", StringComparison.Ordinal));
+    internal static byte[] Bytes(object? hex) => Convert.FromHexString(((string)hex!).Replace(" ", "", StringComparison.Ordinal));
 
     [ProtocFact]
     public void Every_kind_round_trips_between_protoc_and_pb()

@@ -6,6 +6,8 @@ namespace Hall.Differential.Tests;
 /// messages given in its text format.</summary>
 public static class Protoc
 {
+    public const string AllKinds = "all_kinds.proto";
+
     public static string Dir => Path.Combine(AppContext.BaseDirectory, "Pb");
 
     public static string? Missing()
@@ -14,22 +16,22 @@ public static class Protoc
         return r.Code == 0 ? null : "reference protoc is not installed (scripts/install-deps.sh installs it): " + r.Error;
     }
 
-    public static byte[] Descriptor()
+    public static byte[] Descriptor(string proto = AllKinds)
     {
         string file = Path.Combine(Path.GetTempPath(), "hall-diff-" + Guid.NewGuid().ToString("N") + ".pb");
         try
         {
-            Check(Run(["-I" + Dir, "--include_imports", "--descriptor_set_out=" + file, "all_kinds.proto"], []));
+            Check(Run(["-I" + Dir, "--include_imports", "--descriptor_set_out=" + file, proto], []));
             return File.ReadAllBytes(file);
         }
         finally { File.Delete(file); }
     }
 
-    public static (int Code, byte[] Output, string Error) Encode(string type, string text) =>
-        Run(["-I" + Dir, "--encode=" + type, "all_kinds.proto"], System.Text.Encoding.UTF8.GetBytes(text));
+    public static (int Code, byte[] Output, string Error) Encode(string type, string text, string proto = AllKinds) =>
+        Run(["-I" + Dir, "--encode=" + type, proto], System.Text.Encoding.UTF8.GetBytes(text));
 
-    public static string Decode(string type, byte[] bytes) =>
-        System.Text.Encoding.UTF8.GetString(Check(Run(["-I" + Dir, "--decode=" + type, "all_kinds.proto"], bytes)));
+    public static string Decode(string type, byte[] bytes, string proto = AllKinds) =>
+        System.Text.Encoding.UTF8.GetString(Check(Run(["-I" + Dir, "--decode=" + type, proto], bytes)));
 
     public static byte[] Check((int Code, byte[] Output, string Error) r) =>
         r.Code == 0 ? r.Output : throw new InvalidOperationException("protoc failed: " + r.Error);

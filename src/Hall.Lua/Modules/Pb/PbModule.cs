@@ -14,6 +14,11 @@ namespace Hall.Lua.Modules.Pb;
 /// "decode_default_array" is set. Enums decode as names ("enum_as_value" for numbers), 64-bit integers as Lua
 /// integers (uint64 wraps; "int64_as_string" for decimal strings). A set oneof member also sets
 /// <c>t[oneofName] = memberName</c>.
+/// Groups are keyed by their field name (the lower-case one), extensions by their short name; a field that takes a name
+/// the message already has (loaded later) replaces the field of that name. Where these choices part from protoc: a
+/// number that a proto2 enum does not list decodes as that number (protoc keeps it as an unknown field); required
+/// fields are checked neither way (protoc only warns), a missing one reads as its default; and since decoding fills in
+/// defaults, a decoded proto2 message encodes again with them as set fields ("no_default_values" keeps the bytes).
 /// </summary>
 public static class PbModule
 {

@@ -124,7 +124,10 @@ internal sealed class PbMessage
     public void Add(PbField f)
     {
         f.Owner = this;
+        // A field that takes another's number or name (an extension whose short name a field or another extension
+        // already has) replaces that field whole, so no table key is ever written under two numbers.
         if (_byNumber.Remove(f.Number, out var old)) _byName.Remove(old.Name);
+        if (_byName.Remove(f.Name, out var named)) _byNumber.Remove(named.Number);
         _byNumber[f.Number] = f;
         _byName[f.Name] = f;
         _ordered = null;

@@ -22,11 +22,7 @@ public enum WebRequestResult
 public sealed class WebRequest : IYieldInstruction, IDisposable
 {
     private const int ChunkSize = 64 * 1024;
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        AutomaticDecompression = System.Net.DecompressionMethods.All,
-    }) { Timeout = Timeout.InfiniteTimeSpan };
+    private static HttpClient Client => HttpTransport.Client;
 
     /// <summary>The stall limit new requests start with; the frame sets it from its deployment settings.</summary>
     public static float DefaultStallSeconds { get; set; } = 15f;

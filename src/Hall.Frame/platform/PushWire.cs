@@ -20,7 +20,7 @@ internal sealed class PushWire : IDisposable
         var uri = new Uri(baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/", UriKind.Absolute);
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             throw new ArgumentException("push server address must be http or https: " + baseUrl, nameof(baseUrl));
-        _http = new HttpClient { BaseAddress = uri, Timeout = Timeout.InfiniteTimeSpan };
+        _http = new HttpClient(Hall.Engine.Web.HttpTransport.Handler, disposeHandler: false) { BaseAddress = uri, Timeout = Timeout.InfiniteTimeSpan };
     }
 
     /// <summary>

@@ -6,23 +6,15 @@ namespace LuaFramework;
 public readonly record struct FetchResult(byte[]? Bytes, string? Error);
 
 /// <summary>
-/// Fetches package files off the main thread. One pooled client for the whole process keeps the connection to
+/// Fetches package files off the main thread, through the engine's one HTTP client, which keeps the connection to
 /// the resource server alive from file to file. Error texts have the engine request's form: "HTTP/1.1 404 Not Found"
 /// for status errors, the exception's message for network errors. There is no limit on a whole transfer (a big
 /// bundle on a slow line may take minutes); only a server that sends nothing for <see cref="IdleTimeout"/> fails.
 /// </summary>
 public static class ResourceFetcher
 {
-    static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        AutomaticDecompression = DecompressionMethods.None,
-        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
-        ConnectTimeout = TimeSpan.FromSeconds(15),
-        UseCookies = false,
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    // The engine's one client: its pool keeps the resource server's connections alive from file to file.
+    static HttpClient Client => Hall.Engine.Web.HttpTransport.Client;
 
     /// <summary>How long the answer may stall (no headers, or no further body bytes) before the fetch fails.</summary>
     internal static TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(30);

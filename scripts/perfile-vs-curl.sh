@@ -25,7 +25,7 @@ start_nginx() { # $1: the folder served at /
   mkdir -p "$work/nginx/logs" "$work/nginx/tmp"
   cat > "$work/nginx/nginx.conf" <<CONF
 daemon off;
-worker_processes 1;
+master_process off;
 pid $work/nginx/nginx.pid;
 error_log $work/nginx/logs/error.log warn;
 events { worker_connections 256; }

@@ -7,7 +7,7 @@ namespace Hall.Frame.Tests.Resources;
 /// <summary>
 /// Debian's nginx serving a folder on loopback, with its own config, prefix and logs in a temporary folder (never the
 /// system's). Zips are sent at a limited rate so a test can cut one mid-transfer. The access log records each
-/// request's range headers and status.
+/// request's range headers and status. It runs as one process (no master and workers), so ending it ends all of it.
 /// </summary>
 public sealed class NginxServer : IDisposable
 {
@@ -35,7 +35,7 @@ public sealed class NginxServer : IDisposable
         string p = _prefix.Path;
         File.WriteAllText(_prefix["nginx.conf"], $$"""
             daemon off;
-            worker_processes 1;
+            master_process off;
             pid {{p}}/nginx.pid;
             error_log {{p}}/logs/error.log warn;
             events { worker_connections 64; }
@@ -98,7 +98,7 @@ public sealed class NginxServer : IDisposable
     public void Dispose()
     {
         if (!_process.HasExited)
-            _process.Kill();
+            _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
         _process.Dispose();
         _prefix.Dispose();

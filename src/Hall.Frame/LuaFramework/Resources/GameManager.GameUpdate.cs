@@ -28,31 +28,15 @@ public partial class GameManager
     /// <summary>Frame task: fetches the game's package digest, then its zip.</summary>
     public IEnumerator OnDownloadGameZips(int resID)
     {
-        string url = AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID) + "?v=" + CacheStamp();
-        var request = FreshRequest.Get(url).Send();
-        yield return request;
-        string? error = request.Error;
-        string digest = error == null ? request.Text : "";
-        byte[] bytes = error == null ? request.Bytes : [];
-        request.Dispose();
-        if (error != null)
+        var digest = new UpdateText(AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID), CacheStamp());
+        yield return digest.Fetch();
+        if (!digest.Succeeded)
         {
-            ResourceLog.Error("下载资源失败 " + error + " url " + url);
             Dispatch(ResourceEvents.DownloadFail, resID);
             yield break;
         }
-        ResourceLog.Info("serverMD5 " + digest);
-        var signed = new SignedText(AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID), CacheStamp());
-        if (signed.Required)
-        {
-            yield return signed.Fetch(bytes);
-            if (!signed.Accepted)
-            {
-                Dispatch(ResourceEvents.DownloadFail, resID);
-                yield break;
-            }
-        }
-        StartCoroutine(DownloadZipKeepingDigest(resID, digest));
+        ResourceLog.Info("serverMD5 " + digest.Text);
+        StartCoroutine(DownloadZipKeepingDigest(resID, digest.Text));
     }
 
     /// <summary>Frame task: for an installed game whose version differs, equal digests mean a per-file update,
@@ -69,29 +53,14 @@ public partial class GameManager
             yield break;
         }
 
-        string url = AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID);
-        var request = FreshRequest.Get(url).Send();
-        yield return request;
-        string? error = request.Error;
-        string serverDigest = error == null ? request.Text : "";
-        byte[] serverBytes = error == null ? request.Bytes : [];
-        request.Dispose();
-        if (error != null)
+        var fetched = new UpdateText(AppConst.WebUrl + ResourceLayout.ServerDigestPath(resID), null);
+        yield return fetched.Fetch();
+        if (!fetched.Succeeded)
         {
-            ResourceLog.Error("下载资源失败 " + error + " url " + url);
             Dispatch(ResourceEvents.UpdateFail, resID);
             yield break;
         }
-        var signed = new SignedText(url, null);
-        if (signed.Required)
-        {
-            yield return signed.Fetch(serverBytes);
-            if (!signed.Accepted)
-            {
-                Dispatch(ResourceEvents.UpdateFail, resID);
-                yield break;
-            }
-        }
+        string serverDigest = fetched.Text;
         string localDigest = GetGameMD5(resID);
         ResourceLog.Info("serverMD5 " + serverDigest + " localMD5 " + localDigest);
         if (string.Equals(serverDigest, localDigest, StringComparison.Ordinal))

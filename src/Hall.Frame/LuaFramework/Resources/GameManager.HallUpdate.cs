@@ -48,31 +48,17 @@ public partial class GameManager
         }
 
         string stamp = CacheStamp();
-        string manifestUrl = GetResWebUrl(resID) + ResourceManifest.FileName + "?v=" + stamp;
-        var request = FreshRequest.Get(manifestUrl).Send();
-        yield return request;
-        string? error = request.Error;
-        string serverFiles = error == null ? request.Text : "";
-        byte[] manifestBytes = error == null ? request.Bytes : [];
-        request.Dispose();
-        if (error != null)
+        var manifest = new UpdateText(GetResWebUrl(resID) + ResourceManifest.FileName, stamp);
+        yield return manifest.Fetch();
+        if (!manifest.Succeeded)
         {
-            ResourceLog.Error("下载资源失败 " + error + " url " + manifestUrl);
             Dispatch(ResourceEvents.UpdateFail, resID);
             yield break;
         }
-
-        var signed = new SignedText(GetResWebUrl(resID) + ResourceManifest.FileName, stamp);
-        if (signed.Required)
-        {
-            yield return signed.Fetch(manifestBytes);
-            if (!signed.Accepted)
-            {
-                Dispatch(ResourceEvents.UpdateFail, resID);
-                yield break;
-            }
+        string serverFiles = manifest.Text;
+        // Signed manifests cover every script: each file is then checked against them, none trusted by name.
+        if (manifest.Signed)
             checkAll = true;
-        }
 
         // Checking every file's digest takes a while on a big package: it runs on a worker while frames go on.
         bool cacheable = settings.CacheableFiles;
@@ -118,7 +104,7 @@ public partial class GameManager
         yield return new WaitForEndOfFrame();
 
         ResourceLog.Info("更新完成");
-        if (!TrySave(() => CommitUpdate(resID, serverFiles, server, settings.RemoveOrphans || signed.Required)))
+        if (!TrySave(() => CommitUpdate(resID, serverFiles, server, settings.RemoveOrphans || manifest.Signed)))
         {
             Dispatch(ResourceEvents.UpdateFail, resID);
             yield break;

@@ -46,6 +46,25 @@ public sealed class BudgetAndMemoryTests
     }
 
     [Fact]
+    public void A_script_table_stuck_in_its_Update_is_cut_and_the_tables_behind_it_still_hear_every_frame()
+    {
+        // The components' tables share one pass per frame; the one behind the stuck table runs in a call of its own.
+        using var run = new HostileRun().Script(Scripts.Of("""
+            function Main()
+              local function attach(name, t)
+                SceneObject.New(name):AddComponent(typeof(LuaFramework.LuaBehaviour)):OnInit(t)
+              end
+              local n, frames = 0, 0
+              attach('stuck', { Update = function() n = n + 1 if n <= 2 then while true do end end end })
+              attach('after', { Update = function() frames = frames + 1 if frames == 30 then R("frames", frames) end end })
+            end
+            """), ShortBudgets);
+        run.AssertAlive();
+        Assert.Contains("the script ran past its time budget of 0.3 s", run.Output);
+        Assert.Equal("30", run.Report("frames"));
+    }
+
+    [Fact]
     public void Growing_past_the_memory_cap_is_lua_not_enough_memory_and_the_state_goes_on()
     {
         using var run = new HostileRun().Script(Scripts.Of(FrameCounter + """

@@ -118,15 +118,38 @@ public sealed class LuaTableBeats
         int n = b.Slots.Count;
         if (n == b.Holes) return;
         IntPtr l = _state.Handle;
+        b.Passes++;
+        try
+        {
+            // A failed handler ends the call; the pass resumes behind it in a new one, with a fresh time budget.
+            for (long from = 1; from > 0;)
+                from = RunFrom(l, b, n, from);
+        }
+        finally { b.Passes--; }
+    }
+
+    // One protected call of the pass from slot `from`; the slot to resume from after a failure, else 0.
+    unsafe long RunFrom(IntPtr l, Beat b, int n, long from)
+    {
         int top = LuaApi.GetTop(l);
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, _runRef);
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, b.ListRef);
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, b.NameRef);
         LuaApi.PushInteger(l, n);
-        b.Passes++;
-        try { _state.ProtectedCall(l, 3, 0, top); }
-        catch (LuaScriptException e) { Hall.Engine.Logging.Debug.LogException(e); }
-        finally { b.Passes--; }
+        LuaApi.PushInteger(l, from);
+        try
+        {
+            _state.ProtectedCall(l, 4, 1, top);
+        }
+        catch (LuaScriptException e)
+        {
+            Hall.Engine.Logging.Debug.LogException(e);
+            return 0;
+        }
+        int isNum;
+        long resume = LuaApi.ToIntegerX(l, -1, &isNum);
+        LuaApi.SetTop(l, top);
+        return isNum != 0 && resume > from ? resume : 0;
     }
 
     // Closes the holes, keeping the members' order; only between passes, since a pass walks the slots by number.

@@ -1,19 +1,17 @@
 -- The script tables that receive a per-frame moment ("Update", "LateUpdate", "FixedUpdate") from their components,
 -- called in one pass per moment and frame. Receives the error reporter; returns the function the driver calls with
--- (list, moment, n): for each of the first n slots that holds a table, t[moment] is looked up anew and, when it is
--- a function, called with t. A failing handler is reported and the pass goes on behind it. A slot set to false
--- during the pass (its component went away) is skipped.
+-- (list, moment, n, from): for each slot from `from` to n that holds a table, t[moment] is looked up anew and, when
+-- it is a function, called with t. A failing handler is reported and the function returns the slot behind it, so
+-- the driver resumes there in a call of its own (with a time budget of its own); nil once the pass is done. A slot
+-- set to false during the pass (its component went away) is skipped.
 local report = ...
-local traceback, xpcall, type, setmetatable, load = debug.traceback, xpcall, type, setmetatable, load
 
-local function handler(msg) return traceback(tostring(msg), 2) end
-
--- The passes, one per moment with the moment's name as a constant field (the VM's fast path for t.Update), in
--- one chunk so they share the position of the pass in progress: after a failure the next protected region
--- resumes at `at`, behind the failed handler. Functions already seen as such are remembered (the last one, and all
--- in a weak set): tables of one class share theirs, and a comparison is much cheaper than calling type().
+-- One pass function per moment, with the moment's name as a constant field (the VM's fast path for t.Update), all
+-- in one chunk with the driver function so they share the pass's position, and so they are the driver function's
+-- own upvalues. Functions already seen as such are remembered (the last one, and all in a weak set): tables of one
+-- class share theirs, and a comparison is much cheaper than calling type().
 local pass = [[
-passes.%s = function()
+local function pass_%s()
   local l, count, i, last = list, n, at, none
   while i <= count do
     local t = l[i]
@@ -35,28 +33,30 @@ passes.%s = function()
   end
 end
 ]]
-local source = { "local type, setmetatable = ...",
+
+local source = {
+  "local report, traceback, xpcall, type, tostring, setmetatable = ...",
+  "local function handler(msg) return traceback(tostring(msg), 2) end",
   "local functions = setmetatable({}, { __mode = 'k' })",
-  "local list, n, at = nil, 0, 1",
   "local function none() end",
-  "local passes = {}" }
+  "local list, n, at = nil, 0, 1",
+}
 for _, moment in ipairs({ "Update", "LateUpdate", "FixedUpdate" }) do
   source[#source + 1] = pass:format(moment, moment)
 end
 source[#source + 1] = [[
-return passes, function(l, count) local o1, o2, o3 = list, n, at list, n, at = l, count, 1 return o1, o2, o3 end,
-  function(o1, o2, o3) local done = at > n list, n, at = o1, o2, o3 return done end,
-  function() return at <= n end
-]]
-local passes, begin, finish, pending = load(table.concat(source, "\n"), "=tablebeats.passes")(type, setmetatable)
-
-return function(l, moment, count)
-  local run = passes[moment]
-  if not run then error("no per-frame moment " .. tostring(moment)) end
-  local o1, o2, o3 = begin(l, count)
-  while pending() do
-    local ok, err = xpcall(run, handler)
-    if not ok then report(err) end
-  end
-  finish(o1, o2, o3)
+return function(l, moment, count, from)
+  local run = moment == "Update" and pass_Update or moment == "LateUpdate" and pass_LateUpdate or pass_FixedUpdate
+  local o1, o2, o3 = list, n, at
+  list, n, at = l, count, from
+  local ok, err = xpcall(run, handler)
+  local resume = at
+  list, n, at = o1, o2, o3
+  if ok then return nil end
+  report(err)
+  if resume <= count then return resume end
+  return nil
 end
+]]
+
+return load(table.concat(source, "\n"), "=tablebeats")(report, debug.traceback, xpcall, type, tostring, setmetatable)

@@ -181,13 +181,43 @@ public sealed class HallRoadTests : RoadTestBase
         _device.Host.RunFor(0.1f);
     }
 
+    /// <summary>What the engine's audio was asked to play: the clip's name, and whether it loops.</summary>
+    sealed class RecordingAudio : Hall.Engine.Assets.AudioDevice
+    {
+        public readonly List<string> Played = [];
+        public override void Play(Hall.Engine.Assets.AudioClip clip, float volume, bool loop, object owner) { lock (Played) Played.Add(clip.Name + (loop ? " (loop)" : "")); }
+        public override void Stop(object owner) { }
+        public override bool IsPlaying(object owner) => false;
+        public override void Release(Hall.Engine.Assets.AudioClip clip) { }
+    }
+
     [Fact]
-    public void The_squeeze_game_is_played_by_rubbing_the_card_open()
+    public void The_squeeze_game_is_played_by_rubbing_the_card_open_with_sounds_and_the_events_page_opens()
     {
         var platform = new HeadlessPlatform();
         var road = new HallRoad(_op, _device, p => platform.Click(p));
+        var audio = new RecordingAudio();
+        var silent = Hall.Engine.Assets.AudioDevice.Current;
+        Hall.Engine.Assets.AudioDevice.Current = audio;
+        try { Squeeze(platform, road, audio); }
+        finally { Hall.Engine.Assets.AudioDevice.Current = silent; }
+    }
+
+    void Squeeze(HeadlessPlatform platform, HallRoad road, RecordingAudio audio)
+    {
         _device.Boot(platform, _op.Host);
         road.ToHall();
+        _device.RunUntil(() => audio.Played.Contains("music (loop)"), "the hall's music");
+
+        // The events page goes to the system's browser (the headless platform keeps the address).
+        Click(platform, HallRoad.Hall + "/Menu/Btn_Activity");
+        _device.RunUntil(() => HallDevice.Find("UIRoot/EventsPanel/Content/Btn_Open") != null, "the events panel");
+        Click(platform, "UIRoot/EventsPanel/Content/Btn_Open");
+        _device.RunUntil(() => platform.OpenedUrls.Count > 0, "the events page handed to the browser");
+        Assert.Equal("http://" + _op.Host + "/hall/events", Assert.Single(platform.OpenedUrls));
+        Assert.Contains("click", audio.Played);
+        Click(platform, "UIRoot/EventsPanel/Content/Btn_Close");
+
         road.OpenSqueeze();
         string banner = road.PlaySqueezeRound((from, to) =>
         {
@@ -202,6 +232,15 @@ public sealed class HallRoadTests : RoadTestBase
             _device.Host.Step(1f / 60);
         });
         Assert.True(_device.Logged("[squeeze] result " + banner));
+        Assert.Contains("deal", audio.Played);
+        string result = banner.StartsWith("你输了", StringComparison.Ordinal) ? "lose" : "win";
+        _device.RunUntil(() => audio.Played.Contains(result), "the result's sound");
+        // Sounds off in the settings: no more effects.
+        LuaFramework.Util.CallMethod("Sound", "SetEffects", false);
+        int before = audio.Played.Count;
+        Click(platform, HallRoad.Squeeze + "/BetBar/Btn_More");
+        Assert.Equal(before, audio.Played.Count);
+        LuaFramework.Util.CallMethod("Sound", "SetEffects", true);
         road.BackFromSqueeze();
         road.AssertNoFailures();
     }

@@ -91,7 +91,9 @@ public sealed class HallWindowTests : RoadTestBase
             AssertCardBack(table, HallRoad.SqueezeCardCentre(), "the card waiting to be squeezed");
         });
         _device.Host.RunFor(0.3f);
-        using (var result = Capture("squeeze-result"))
+        Capture("squeeze-result").Dispose();   // a big win shakes and throws sparks here
+        _device.Host.RunFor(1.5f);
+        using (var result = Capture("squeeze-banner", forDocs: false))
         {
             // The text runs from a pale top to a deeper bottom colour: its highest inked rows are lighter (more green
             // and blue) than its lowest.
@@ -179,7 +181,7 @@ public sealed class HallWindowTests : RoadTestBase
         Assert.Null(HallDevice.Find("UIRoot/" + Hall.Frame.platform.ToolkitPictureChooser.ObjectName));
         Assert.Equal(64, HallDevice.Get<TextureWidget>(HallRoad.Hall + "/UserInfo/Avatar").Texture!.width);
         Close(window, "UIRoot/SettingsPanel");
-        using (var hall = Capture("hall-head"))
+        using (var hall = Capture("hall-head", forDocs: false))
         {
             var avatar = HallDevice.CentreOf(HallRoad.Hall + "/UserInfo/Avatar");
             AssertGreenish(hall[(int)avatar.X, (int)avatar.Y], "the new head picture");
@@ -209,7 +211,7 @@ public sealed class HallWindowTests : RoadTestBase
         _device.RunUntil(() => paths.All(p => HallDevice.Find(p)?.GetComponent<TextureWidget>()?.Texture != null),
             "pictures loaded: " + string.Join(", ", paths));
 
-    Image<Rgba32> Capture(string name)
+    Image<Rgba32> Capture(string name, bool forDocs = true)
     {
         string folder = Path.Combine(DemoOperator.RepositoryRoot, "artifacts", "e2e");
         Directory.CreateDirectory(folder);
@@ -217,7 +219,7 @@ public sealed class HallWindowTests : RoadTestBase
         _device.Host.RequestScreenshot(path);
         _device.Host.Step(1f / 60);
         Assert.True(_device.Host.LastScreenshotSaved, "screenshot " + name);
-        if (Environment.GetEnvironmentVariable("HALL_DOCS_PICTURES") == "1")
+        if (forDocs && Environment.GetEnvironmentVariable("HALL_DOCS_PICTURES") == "1")
             File.Copy(path, Path.Combine(DemoOperator.RepositoryRoot, "docs", name + ".png"), overwrite: true);
         var image = Image.Load<Rgba32>(path);
         Assert.Equal((1280, 720), (image.Width, image.Height));

@@ -49,6 +49,26 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheGlowsFadeToNothingBeforeTheEdgesOfTheirPictures()
+    {
+        using var test = new TestHost();
+        var ui = Instantiation.InstantiateAll(Scene())[3].Transform;
+        var atlas = BuiltinAtlas.Get();
+        foreach (var name in new[] { "Glow_Left", "Glow_Right" })
+        {
+            var sprite = ui.Find(name)!.SceneObject.GetComponent<Sprite>()!;
+            Assert.Equal("glow", sprite.SpriteName);
+            var r = atlas.GetSprite(sprite.SpriteName)!.Rect;
+            int x0 = (int)r.x, y0 = (int)r.y, w = (int)r.width, h = (int)r.height;
+            // Every pixel of the picture's border (where a drawn sprite would be cut) is clear; the middle is lit.
+            for (int i = 0; i < w; i++)
+                foreach (var (x, y) in new[] { (x0 + i, y0), (x0 + i, y0 + h - 1), (x0, y0 + i * h / w), (x0 + w - 1, y0 + i * h / w) })
+                    Assert.Equal(0, atlas.Texture.GetPixel32(x, y).a);
+            Assert.True(atlas.Texture.GetPixel32(x0 + w / 2, y0 + h / 2).a > 200);
+        }
+    }
+
+    [Fact]
     public void DialogsStayCentredAndTheMaskCoversTheScreenAfterAResize()
     {
         using var test = new TestHost();

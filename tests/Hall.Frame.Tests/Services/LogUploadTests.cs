@@ -120,6 +120,27 @@ public sealed class LogUploadTests : IDisposable
     }
 
     [Fact]
+    public void On_a_desktop_the_key_chord_held_over_five_seconds_stands_in_for_the_fingers()
+    {
+        var m = _logs.Manager;
+        var host = _logs.Lua.Frame.Host;
+        var keys = _logs.Lua.Frame.Platform;
+        m.IsOpenUploadLog = true;
+        keys.KeyDown(Hall.Engine.Input.KeyCode.LeftControl);
+        keys.KeyDown(Hall.Engine.Input.KeyCode.L);
+        host.RunFor(6f);
+        Assert.Empty(_logs.Uploads);   // Shift missing: not the chord
+
+        string held = m.CurLogPath;
+        keys.KeyDown(Hall.Engine.Input.KeyCode.RightShift);
+        host.RunFor(5.5f);
+        Assert.Equal([held], _logs.Uploads);
+        host.RunFor(6f);
+        Assert.Single(_logs.Uploads);
+        Assert.Equal("Ctrl + Shift + L", Hall.Frame.logging.LogManager.GestureKeys);
+    }
+
+    [Fact]
     public void The_gesture_does_nothing_while_uploads_are_off()
     {
         Fingers(6, TouchPhase.Began);

@@ -267,65 +267,6 @@ def shine(x, y):
     return (1, 1, 1, max(0.0, 1 - abs(d) / 14) * 0.8)
 
 
-# Landscape cards for the rubbing grid (10 wide, 6.9 deep): the back, and one face per card 0..51.
-CARD_W, CARD_H = 170, 118
-
-def squeeze_back(x, y):
-    c = hexc("#FBF7EE")
-    inner = sd_round_rect(x, y, CARD_W / 2, CARD_H / 2, CARD_W / 2 - 7, CARD_H / 2 - 7, 6)
-    u, v = (x + y) % 14, (x - y) % 14
-    lattice = hexc("#8E1C2C") if min(u, v) > 1.6 else hexc("#E87A86")
-    c = over(c, with_alpha(lattice, cover(inner)))
-    c = over(c, with_alpha(hexc("#F4C55B"), cover(sd_diamond(x, y, CARD_W / 2, CARD_H / 2, 26, 18))))
-    return c
-
-
-GLYPHS = {  # 5 x 7 pixel letters for the card corners
-    "A": ["01110", "10001", "10001", "11111", "10001", "10001", "10001"],
-    "2": ["01110", "10001", "00001", "00110", "01000", "10000", "11111"],
-    "3": ["11110", "00001", "00001", "01110", "00001", "00001", "11110"],
-    "4": ["00010", "00110", "01010", "10010", "11111", "00010", "00010"],
-    "5": ["11111", "10000", "11110", "00001", "00001", "10001", "01110"],
-    "6": ["00110", "01000", "10000", "11110", "10001", "10001", "01110"],
-    "7": ["11111", "00001", "00010", "00100", "01000", "01000", "01000"],
-    "8": ["01110", "10001", "10001", "01110", "10001", "10001", "01110"],
-    "9": ["01110", "10001", "10001", "01111", "00001", "00010", "01100"],
-    "1": ["01000", "11000", "01000", "01000", "01000", "01000", "11100"],
-    "0": ["01110", "10001", "10011", "10101", "11001", "10001", "01110"],
-    "J": ["00111", "00010", "00010", "00010", "00010", "10010", "01100"],
-    "Q": ["01110", "10001", "10001", "10001", "10101", "10010", "01101"],
-    "K": ["10001", "10010", "10100", "11000", "10100", "10010", "10001"],
-}
-RANK_TEXT = {11: "J", 12: "Q", 13: "K", 14: "A", 10: "10"}
-
-
-def glyph_cover(text, x, y, ox, oy, cell):
-    for k, ch in enumerate(text):
-        gx = int((x - ox - k * 6 * cell) // cell)
-        gy = int((y - oy) // cell)
-        rows = GLYPHS[ch]
-        if 0 <= gy < 7 and 0 <= gx < 5 and rows[gy][gx] == "1":
-            return 1.0
-    return 0.0
-
-
-def squeeze_face(card):
-    rank, suit = card % 13 + 2, card // 13
-    red = suit in (1, 3)
-    ink = hexc("#D12D2D") if red else hexc("#1B1B24")
-    text = RANK_TEXT.get(rank, str(rank))
-    pip = [sd_spade, sd_heart, sd_club, None][suit]
-
-    def pixel(x, y):
-        c = hexc("#FBF7EE")
-        c = over(c, with_alpha(hexc("#E8C36A"), cover(abs(sd_round_rect(x, y, CARD_W / 2, CARD_H / 2, CARD_W / 2 - 5, CARD_H / 2 - 5, 6)) - 0.8)))
-        c = over(c, with_alpha(ink, glyph_cover(text, x, y, 12, 10, 3)))
-        c = over(c, with_alpha(ink, glyph_cover(text, x, y, CARD_W - 12 - len(text) * 18 + 3, CARD_H - 31, 3)))
-        d = sd_diamond(x, y, CARD_W / 2, CARD_H / 2, 22, 30) if pip is None else pip(x, y, CARD_W / 2, CARD_H / 2, 30)
-        return over(c, with_alpha(ink, cover(d)))
-    return pixel
-
-
 PICTURES = [
     ("hall/_bundles/ui/hall_bg.png", 320, 180, hall_background),
     ("hall/_bundles/ui/logo.png", 96, 96, logo),
@@ -340,8 +281,9 @@ PICTURES = [
     ("games/1002/_bundles/ui/table.png", 320, 180, squeeze_felt),
     ("games/1002/_bundles/ui/chip.png", 48, 48, chip),
     ("games/1002/_bundles/ui/shine.png", 128, 64, shine),
-    ("games/1002/_bundles/cards/back.png", CARD_W, CARD_H, squeeze_back),
-] + [("games/1002/_bundles/cards/face_%d.png" % card, CARD_W, CARD_H, squeeze_face(card)) for card in range(52)]
+    # the squeeze game's cards come from make_cards.py:
+    #   python3 content/.tools/make_cards.py content/games/1002/_bundles/cards --width 150 --back-name back.png --face-name face_{n}.png
+]
 
 if __name__ == "__main__":
     import sys

@@ -6,6 +6,7 @@ Screen space is 1280 x 720 pixels, y down; anchors keep panels in place on other
 templates are placeholders: the scripts put the language table's texts in when a panel opens.
 """
 import json
+import math
 import os
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
@@ -207,14 +208,17 @@ def high_card_panel():
 # ---- the squeeze game (1002) -----------------------------------------------------------------------------------
 
 CARD_LAYER = 8          # the card camera draws only this layer, over the UI
-CARD_PX = 0.0385        # world units per screen pixel at 720 pixels high, with the card camera 24 units away
+# The card to squeeze is the portrait deck's (make_cards.py): a 10 x 14 unit rubbing grid drawn 150 x 210 pixels at
+# 720 pixels high, so the card camera (field of view 60) stands CARD_DISTANCE away.
+CARD_PX = 10 / 150      # world units per screen pixel at 720 pixels high
+CARD_DISTANCE = round(CARD_PX * 720 / (2 * math.tan(math.radians(30))), 3)
 
 
-def face_card(name, pos, depth=6):
+def face_card(name, pos, depth=6, w=100, h=140):
     """A card of the table drawn by the toolkit: its picture (back or face) with a soft shadow."""
     return node(name, [], [
-        node("Shadow", [sprite(178, 126, "#00000066", depth - 1, "shadow")], pos=(4, 6)),
-        node("Picture", [texture(170, 118, depth)]),
+        node("Shadow", [sprite(w + 8, h + 8, "#00000066", depth - 1, "shadow")], pos=(4, 6)),
+        node("Picture", [texture(w, h, depth)]),
     ], pos=pos)
 
 
@@ -226,15 +230,15 @@ def squeeze_panel():
     balance = capsule("Balance", "Chip", "Label_Balance", 240, 4, comps=[anchor(1, 0, -150, 40)])
     table = node("Table", [anchor(0.5, 0.5)], [
         node("Label_Banker", [label("", 26, "#F6E7C8FF", 300, 36, 4, shadow="#00000088")], pos=(0, -262)),
-        face_card("BankerCard1", (-95, -170)),
-        face_card("BankerCard2", (95, -170)),
-        node("Label_BankerPoints", [label("", 24, "#FFE39AFF", 120, 34, 8, outline="#00000099")], pos=(250, -170)),
-        node("Label_Player", [label("", 26, "#F6E7C8FF", 300, 36, 4, shadow="#00000088")], pos=(-230, -20)),
-        face_card("PlayerCard1", (-230, 70)),
-        node("SqueezeSlot", [sprite(270, 188, "#FFFFFF14", 3, "rounded")], pos=(60, 70)),
-        face_card("PlayerCard2", (60, 70)),
-        node("Label_Hint", [label("", 20, "#F6E7C8CC", 300, 30, 4)], pos=(60, 180)),
-        node("Label_PlayerPoints", [label("", 24, "#FFE39AFF", 120, 34, 8, outline="#00000099")], pos=(-230, 160)),
+        face_card("BankerCard1", (-60, -165)),
+        face_card("BankerCard2", (60, -165)),
+        node("Label_BankerPoints", [label("", 24, "#FFE39AFF", 120, 34, 8, outline="#00000099")], pos=(180, -165)),
+        node("Label_Player", [label("", 26, "#F6E7C8FF", 300, 36, 4, shadow="#00000088")], pos=(-190, -10)),
+        face_card("PlayerCard1", (-190, 95)),
+        node("SqueezeSlot", [sprite(166, 226, "#FFFFFF14", 3, "rounded")], pos=(40, 95)),
+        face_card("PlayerCard2", (40, 95), w=150, h=210),
+        node("Label_Hint", [label("", 20, "#F6E7C8CC", 300, 30, 4)], pos=(40, -28)),
+        node("Label_PlayerPoints", [label("", 24, "#FFE39AFF", 120, 34, 8, outline="#00000099")], pos=(-190, 185)),
     ])
     # The result banner: a gradient text of the engine UI with a shine running across it.
     banner = node("Result", [sprite(620, 110, "#000000B3", 20), anchor(0.5, 0.5, 0, 70)], [
@@ -265,15 +269,16 @@ def squeeze_panel():
 def squeeze_rig():
     """The card the player squeezes: a perspective camera over the table drawing one layer after the UI, the card's
     parent (hidden by the card once it is open), the card with its rubbing grid, and sparks for a big win."""
-    card = {"name": "RubCard", "rotation": [-90, 0, 0], "position": [-5, -3.456, 0], "components": [
+    card = {"name": "RubCard", "rotation": [-90, 0, 0], "position": [-5, -7, 0], "components": [
         {"type": "WorldHitArea"}, {"type": "MeshRenderer"},
-        {"type": "RubCard", "fields": {"CardShowTime": 1.2, "MaxDistanceX": 8, "MaxDistanceY": 6}}]}
+        {"type": "RubCard", "fields": {"CardWidth": 50, "CardHeight": 70, "CardShowTime": 1.2, "MaxDistanceX": 8,
+                                       "MaxDistanceY": 6}}]}
     rig = {"name": "SqueezeRig", "layer": CARD_LAYER, "children": [
-        {"name": "CardCamera", "position": [0, 0, -24], "components": [
+        {"name": "CardCamera", "position": [0, 0, -CARD_DISTANCE], "components": [
             {"type": "Camera", "fields": {"depth": 20, "clearFlags": "Depth", "cullingMask": 1 << CARD_LAYER, "fieldOfView": 60}},
             {"type": "ShakeCamera", "fields": {"cam": {"ref": "CardCamera", "component": "Camera"}}}]},
-        {"name": "CardRoot", "position": [60 * CARD_PX, -70 * CARD_PX, 0], "children": [card]},
-        {"name": "Sparks", "position": [0, -1 * CARD_PX * 70, -2], "components": [
+        {"name": "CardRoot", "position": [40 * CARD_PX, -95 * CARD_PX, 0], "children": [card]},
+        {"name": "Sparks", "position": [40 * CARD_PX, -95 * CARD_PX, -2], "components": [
             {"type": "ParticleSystem", "fields": {"emissionRate": 0, "startLifetime": 1.2, "startSpeed": 7, "startSize": 0.5,
                                                   "maxParticles": 160, "loop": False, "playOnAwake": False, "gravity": [0, -6, 0]}},
             {"type": "ControlParticle", "fields": {"renderQueue": 3100}}]},

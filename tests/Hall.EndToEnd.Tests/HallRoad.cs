@@ -119,7 +119,7 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
     {
         var card = HallDevice.Find(SqueezeCard)!;
         var camera = HallDevice.Get<Hall.Engine.Graphics.Camera>("SqueezeRig/CardCamera");
-        var world = Vector3.Transform(new Vector3(5, 0, 3.45f), card.Transform.LocalToWorld);
+        var world = Vector3.Transform(new Vector3(5, 0, 7), card.Transform.LocalToWorld);   // the 10 x 14 grid's middle
         var s = camera.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }

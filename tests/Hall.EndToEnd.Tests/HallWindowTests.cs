@@ -204,7 +204,7 @@ public sealed class HallWindowTests : RoadTestBase
     static void AssertCardBack(Image<Rgba32> picture, Vector2 at, string what)
     {
         var p = picture[(int)at.X + 30, (int)at.Y + 20];
-        Assert.True(p.R > p.G + 30, what + " shows its red back: " + p);
+        Assert.True(p.B > p.R + 30, what + " shows its blue back: " + p);
     }
 
     void WaitForPictures(params string[] paths) =>

@@ -126,9 +126,10 @@ function SqueezeGame.Layout()
   local s = math.min(1, h / 720, w / 960)
   Ui.Find(game.go, "Table").Transform.LocalScale = Vector3.New(s, s, 1)
   if game.rig ~= nil and not IsNull(game.rig) then
+    -- the card's picture scales with h / 720 * base / distance (base: the template's distance, made for 720
+    -- pixels high): the same s as the table
     local camera = Ui.Find(game.rig, "CardCamera")
-    -- the card's picture scales with h / 720 * 24 / distance: the same s as the table
-    camera.Transform.LocalPosition = Vector3.New(0, 0, -24 * (h / 720) / s)
+    camera.Transform.LocalPosition = Vector3.New(0, 0, -game.cameraBase * (h / 720) / s)
   end
 end
 
@@ -140,6 +141,7 @@ end
 local function buildRig(rig)
   rig.Name = "SqueezeRig"
   game.rig = rig
+  game.cameraBase = -Ui.Find(rig, "CardCamera").Transform.LocalPosition.Z
   local card = Ui.Find(rig, "CardRoot/RubCard")
   local material = Material.New("Hall/RubCard")
   cardPicture(nil, function(back) material.mainTexture = back end)

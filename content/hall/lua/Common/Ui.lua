@@ -58,8 +58,13 @@ function Ui.SetPicture(root, path, bundle)
 end
 
 -- Instantiates the object template of a bundle below parent (the UI root when nil); fn(go) once it is there.
+-- A parent that is gone by the time the bundle has loaded (its panel was closed meanwhile) gets nothing.
 function Ui.Open(bundle, parent, fn)
   Ui.ResManager():LoadGameObjectRes(bundle, function(go)
+    if parent ~= nil and IsNull(parent) then
+      EngineObject.Destroy(go)
+      return
+    end
     local p = parent or SceneObject.Find("UIRoot")
     if p ~= nil then go.Transform:SetParent(p.Transform, false) end
     if fn ~= nil then fn(go) end

@@ -9,15 +9,19 @@ Behaviour = {}
 ---@param routine routine?
 ---@return FrameTask
 function Behaviour:StartCoroutine(routine) end
+--- Stops a frame task this behaviour started.
 ---@param task FrameTask?
 function Behaviour:StopCoroutine(task) end
+--- Stops every frame task this behaviour started.
 function Behaviour:StopAllCoroutines() end
 --- Calls the public method named method after delay seconds of game time (the reach of SendMessage: no private method, no lifecycle moment).
 ---@param method string?
 ---@param delay number
 function Behaviour:Invoke(method, delay) end
+--- Cancels every delayed call of this behaviour.
 ---@overload fun(self: Behaviour, method: string?)
 function Behaviour:CancelInvoke() end
+--- True while a delayed call of the named method waits.
 ---@overload fun(self: Behaviour): boolean
 ---@param method string?
 ---@return boolean

@@ -12,7 +12,7 @@
 ---@field FileDownloadCount integer Files fetched so far by the per-file update the bar shows.
 ---@field FileDownloadAllCount integer Files the per-file update the bar shows fetches in all.
 ---@field zipDownloader WebRequest The package download the bar follows.
----@field zipDownloading boolean
+---@field zipDownloading boolean True while the bar follows a package download.
 ---@field Instance LoadingManager (read-only) The one component of its class: the one in the scene, else a new one on the manager host.
 LoadingManager = {}
 --- Frame task: start it with `owner:StartCoroutine(routine)` on any behaviour (the manager itself will do), or wait for it inside a frame task with `Yield(routine)`.

@@ -6,7 +6,7 @@
 ---@field IsOpenUploadLog boolean Whether uploads are allowed.
 ---@field IsOpenWriteLog boolean Whether lines are collected and written (read on every logging thread).
 ---@field CurLogPath string (read-only) Path of the current log file.
----@field LogDir string (read-only)
+---@field LogDir string (read-only) The folder the log files are written in.
 ---@field Instance LogManager (read-only) The one component of its class: the one in the scene, else a new one on the manager host.
 ---@field GestureKeys string (read-only) On a desktop, holding Ctrl + Shift + L stands in for the five fingers (same hold time, same one upload a hold); GestureKeys is how the hall's settings name it.
 LogManager = {}

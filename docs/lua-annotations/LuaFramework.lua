@@ -437,6 +437,7 @@ function LuaFramework.LuaManager:Close() end
 --- Adds the folder Util.DataPath + "/Lua/" + searchPath (two patterns).
 ---@param searchPath string?
 function LuaFramework.LuaManager:AddLuaSearchPath(searchPath) end
+--- Removes the folder Util.DataPath + "/Lua/" + searchPath (its two patterns).
 ---@param searchPath string?
 function LuaFramework.LuaManager:RemoveLuaSearchPath(searchPath) end
 --- Stops every frame task of this component, those scripts started included.

@@ -4,7 +4,7 @@
 ---@class MyUserInfo : Behaviour Who this device and this player are. The credential fields are kept in memory only: nothing here stores or logs them.
 ---@field dwUserID integer The player's user id, set by the scripts after login.
 ---@field dwGameID integer The player's game id, set by the scripts after login.
----@field sdkInfo_HeadTexture Texture2D
+---@field sdkInfo_HeadTexture Texture2D The player's head picture from the login service.
 ---@field sdkInfo_country string The player's country from the login service.
 ---@field sdkInfo_province string The player's province from the login service.
 ---@field sdkInfo_headimgurl string The address of the player's head picture from the login service.

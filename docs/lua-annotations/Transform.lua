@@ -8,7 +8,7 @@
 ---@field Position Vector3 World position.
 ---@field Parent Transform (read-only) The parent transform, nil at the root.
 ---@field ChildCount integer (read-only) How many children the transform has.
----@field Root Transform (read-only)
+---@field Root Transform (read-only) The topmost transform above this one (itself at the root).
 Transform = {}
 --- Moves this transform under parent (null: to the root), last among its children.
 ---@param parent Transform?

@@ -26,11 +26,13 @@ public sealed class AnimationClip : EngineObject
     }
 
     public float frameRate = 60;
+    /// <summary>What happens at the clip's end.</summary>
     public WrapMode wrapMode = WrapMode.Default;
 
     /// <summary>Plays on the legacy <see cref="Animation"/> component (and on an <see cref="Animator"/> alike).</summary>
     public bool legacy = true;
 
+    /// <summary>True when the clip moves nothing.</summary>
     public bool empty => _curves.Count == 0;
 
     /// <summary>The events, in time order.</summary>

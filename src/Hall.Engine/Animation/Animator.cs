@@ -21,6 +21,7 @@ public sealed class Animator : Behaviour
     private AnimationState? _playhead;
 
     public AnimatorController? runtimeAnimatorController;
+    /// <summary>The playing speed of every state (1 is normal).</summary>
     public float speed = 1;
 
     /// <summary>Whether a state with a clip is playing.</summary>
@@ -40,6 +41,7 @@ public sealed class Animator : Behaviour
         if (_playhead != null && float.IsFinite(normalizedTime)) _playhead.normalizedTime = normalizedTime;
     }
 
+    /// <summary>True when the controller has a state of that name.</summary>
     public bool HasState(string stateName) => runtimeAnimatorController?.FindState(stateName) != null;
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex = 0) => _playhead is { } p

@@ -22,11 +22,13 @@ public abstract partial class Behaviour
         return EngineHost.Current.Tasks.Start(this, routine);
     }
 
+    /// <summary>Stops a frame task this behaviour started.</summary>
     public void StopCoroutine(FrameTask? task)
     {
         if (task != null && task.Owner == this) task.Stop();
     }
 
+    /// <summary>Stops every frame task this behaviour started.</summary>
     public void StopAllCoroutines()
     {
         if (EngineHost.TryGetCurrent() is { } host) host.Tasks.StopAll(this);
@@ -57,18 +59,22 @@ public abstract partial class Behaviour
     /// <summary>The shortest period of a repeating call.</summary>
     public const float MinimumRepeatRate = 0.001f;
 
+    /// <summary>Cancels every delayed call of this behaviour.</summary>
     public void CancelInvoke()
     {
         if (EngineHost.TryGetCurrent() is { } host) host.DelayedCalls.Cancel(this, null);
     }
 
+    /// <summary>Cancels the delayed calls of the named method.</summary>
     public void CancelInvoke(string method)
     {
         if (EngineHost.TryGetCurrent() is { } host) host.DelayedCalls.Cancel(this, method);
     }
 
+    /// <summary>True while a delayed call of the named method waits.</summary>
     public bool IsInvoking(string method) =>
         EngineHost.TryGetCurrent() is { } host && host.DelayedCalls.IsPending(this, method);
 
+    /// <summary>True while any delayed call of this behaviour waits.</summary>
     public bool IsInvoking() => EngineHost.TryGetCurrent() is { } host && host.DelayedCalls.IsPending(this, null);
 }

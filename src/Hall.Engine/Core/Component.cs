@@ -9,6 +9,7 @@ public abstract class Component : EngineObject
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException(
         $"{GetType().Name} is not attached to a scene object (create components with AddComponent)");
 
+    /// <summary>The holder's transform.</summary>
     public Transform Transform => SceneObject.Transform;
 
     /// <summary>The holder's name.</summary>
@@ -23,6 +24,7 @@ public abstract class Component : EngineObject
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    /// <summary>The holder's first component of the type, or nil.</summary>
     public Component? GetComponent(Type type) => SceneObject.GetComponent(type);
     public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

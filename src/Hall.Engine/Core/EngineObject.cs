@@ -19,6 +19,7 @@ public abstract class EngineObject
     /// <summary>Unique in the process, never reused.</summary>
     public int InstanceId { get; }
 
+    /// <summary>The object's name.</summary>
     public virtual string Name
     {
         get => _name;
@@ -31,6 +32,7 @@ public abstract class EngineObject
     /// <summary>True between a Destroy call and the end of the frame that carries it out.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>A number unique to this object for the run.</summary>
     public int GetInstanceID() => InstanceId;
 
     /// <summary>Null or destroyed: false.</summary>

@@ -27,6 +27,7 @@ public sealed class Transform : Component
 
     internal Transform[] ChildrenSnapshot() => [.. _children];
 
+    /// <summary>The topmost transform above this one (itself at the root).</summary>
     public Transform Root
     {
         get

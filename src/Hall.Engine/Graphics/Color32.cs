@@ -3,6 +3,7 @@ namespace Hall.Engine.Graphics;
 /// <summary>A colour with byte channels, the layout of RGBA32 pixels.</summary>
 public struct Color32 : IEquatable<Color32>
 {
+    /// <summary>The red, green, blue and alpha components, 0 to 255.</summary>
     public byte r, g, b, a;
 
     public Color32(byte r, byte g, byte b, byte a) { this.r = r; this.g = g; this.b = b; this.a = a; }

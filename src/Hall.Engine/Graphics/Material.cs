@@ -41,6 +41,7 @@ public sealed class Material : EngineObject
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
     }
 
+    /// <summary>The shader the material draws with.</summary>
     public Shader shader
     {
         get => _shader;
@@ -54,28 +55,42 @@ public sealed class Material : EngineObject
         set => _renderQueue = value;
     }
 
+    /// <summary>The texture of the property "_MainTex".</summary>
     public Texture? mainTexture { get => GetTexture(MainTexProperty); set => SetTexture(MainTexProperty, value); }
+    /// <summary>The colour of the property "_Color".</summary>
     public Color color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
 
+    /// <summary>True when the material holds a value of that name.</summary>
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
 
+    /// <summary>The number of that name, 0 when it has none.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>Sets the number of that name.</summary>
     public void SetFloat(string name, float value) => _floats[name] = value;
+    /// <summary>The number of that name as a whole number, 0 when it has none.</summary>
     public int GetInt(string name) => (int)GetFloat(name);
+    /// <summary>Sets the number of that name to a whole number.</summary>
     public void SetInt(string name, int value) => SetFloat(name, value);
 
+    /// <summary>The vector of that name, zero when it has none.</summary>
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    /// <summary>Sets the vector of that name.</summary>
     public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    /// <summary>The colour of that name, clear when it has none.</summary>
     public Color GetColor(string name) { var v = GetVector(name); return new Color(v.X, v.Y, v.Z, v.W); }
+    /// <summary>Sets the colour of that name.</summary>
     public void SetColor(string name, Color c) => _vectors[name] = new Vector4(c.r, c.g, c.b, c.a);
 
+    /// <summary>The texture of that name, or nil.</summary>
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+    /// <summary>Sets the texture of that name.</summary>
     public void SetTexture(string name, Texture? texture) => _textures[name] = texture;
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
 
+    /// <summary>Takes every value of the other material (its numbers, vectors and textures).</summary>
     public void CopyPropertiesFromMaterial(Material other)
     {
         foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;

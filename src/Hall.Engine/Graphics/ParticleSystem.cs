@@ -12,13 +12,16 @@ namespace Hall.Engine.Graphics;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
+    /// <summary>Particles emitted per second while playing.</summary>
     public float emissionRate = 10;
     public float startLifetime = 1;
     public float startSpeed = 1;
     public float startSize = 0.1f;
+    /// <summary>The colour particles start with.</summary>
     public Color startColor = Color.white;
     public Vector3 gravity;
     public int maxParticles = 100;
+    /// <summary>Whether emission goes on after the first cycle.</summary>
     public bool loop = true;
     public float duration = 5;
     public bool playOnAwake = true;
@@ -29,7 +32,9 @@ public sealed class ParticleSystem : Renderer
     private Random _random = new(0);
     private float _playTime, _toEmit;
 
+    /// <summary>True while the system emits.</summary>
     public bool isPlaying { get; private set; }
+    /// <summary>How many particles are alive.</summary>
     public int particleCount => _particles.Count;
 
     /// <summary>Positions of the live particles in the object's space.</summary>
@@ -41,6 +46,7 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
+    /// <summary>Starts emitting.</summary>
     public void Play()
     {
         isPlaying = true;
@@ -50,8 +56,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Stops emitting; live particles run out their lifetime.</summary>
     public void Stop() => isPlaying = false;
 
+    /// <summary>Removes every live particle.</summary>
     public void Clear() => _particles.Clear();
 
+    /// <summary>Emits that many particles at once.</summary>
     public void Emit(int count)
     {
         for (int i = 0; i < count && _particles.Count < maxParticles; i++)

@@ -24,6 +24,7 @@ public sealed class Shader : EngineObject
         this.renderQueue = renderQueue;
     }
 
+    /// <summary>The shader's name, as Shader.Find takes it.</summary>
     public string name => Name;
     public string VertexSource { get; }
     public string FragmentSource { get; }

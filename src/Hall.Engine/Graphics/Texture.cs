@@ -8,7 +8,9 @@ namespace Hall.Engine.Graphics;
 /// </summary>
 public abstract class Texture : EngineObject
 {
+    /// <summary>The width in pixels.</summary>
     public abstract int width { get; }
+    /// <summary>The height in pixels.</summary>
     public abstract int height { get; }
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;

@@ -42,8 +42,11 @@ public static class Debug
         lock (SinksGate) _sinks = _sinks.Where(s => s != sink).ToArray();
     }
 
+    /// <summary>Writes a line to the log.</summary>
     public static void Log(object? message) => Write(LogType.Log, Text(message), Trace());
+    /// <summary>Writes a warning to the log.</summary>
     public static void LogWarning(object? message) => Write(LogType.Warning, Text(message), Trace());
+    /// <summary>Writes an error to the log.</summary>
     public static void LogError(object? message) => Write(LogType.Error, Text(message), Trace());
     public static void LogAssertion(object? message) => Write(LogType.Assert, Text(message), Trace());
 

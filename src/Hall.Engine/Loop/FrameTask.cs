@@ -30,6 +30,7 @@ public sealed class FrameTask
     internal IYieldInstruction? WaitInstruction;
     internal FrameTask? WaitTask;
 
+    /// <summary>Stops the task; it does not run again.</summary>
     public void Stop()
     {
         IsRunning = false;

@@ -6,9 +6,13 @@ namespace Hall.Engine.Physics;
 /// (0 = X, 1 = Y, 2 = Z), <see cref="radius"/> thick.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    /// <summary>The capsule's centre in the object's local space.</summary>
     public Vector3 center;
+    /// <summary>The capsule's radius.</summary>
     public float radius = 0.5f;
+    /// <summary>The capsule's length end to end.</summary>
     public float height = 2;
+    /// <summary>The local axis it lies along: 0 x, 1 y, 2 z.</summary>
     public int direction = 1;
 
     internal override WorldShape GetWorldShape()

@@ -7,8 +7,11 @@ public static class Screen
 {
     private static IPlatform Platform => EngineHost.Current.Platform;
 
+    /// <summary>The screen (window) width in pixels.</summary>
     public static int width => Platform.ScreenWidth;
+    /// <summary>The screen (window) height in pixels.</summary>
     public static int height => Platform.ScreenHeight;
+    /// <summary>The screen's dots per inch.</summary>
     public static float dpi => Platform.Dpi;
     public static bool fullScreen { get; private set; }
 

@@ -13,10 +13,14 @@ public enum GridSorting { None, Alphabetic, Horizontal, Vertical }
 public sealed class Grid : LayoutGroup
 {
     public GridArrangement Arrangement = GridArrangement.Horizontal;
+    /// <summary>The width of a cell in UI pixels.</summary>
     public float CellWidth = 200;
+    /// <summary>The height of a cell in UI pixels.</summary>
     public float CellHeight = 200;
+    /// <summary>Cells per row (or column); 0 puts all in one line.</summary>
     public int MaxPerLine;
 
+    /// <summary>Places the children in their cells now.</summary>
     public override void Reposition()
     {
         int x = 0, y = 0;

@@ -14,7 +14,9 @@ public enum PanelClipping { None, Rect }
 /// </summary>
 public sealed class Panel : Behaviour
 {
+    /// <summary>The panel's drawing order among panels: higher is in front.</summary>
     public int Depth;
+    /// <summary>The fade of every widget below the panel, 0 to 1.</summary>
     public float Alpha = 1;
     public PanelClipping Clipping = PanelClipping.None;
     public Vector2 ClipCenter;

@@ -11,7 +11,9 @@ public enum SpriteType { Simple, Sliced }
 public sealed class Sprite : Widget
 {
     public Atlas? Atlas;
+    /// <summary>The name of the sprite in the atlas.</summary>
     public string SpriteName = "white";
+    /// <summary>Simple (stretched) or sliced (the border kept, the middle stretched).</summary>
     public SpriteType Type = SpriteType.Simple;
     public bool FillCenter = true;
 

@@ -5,6 +5,7 @@ namespace Hall.Engine.Widgets;
 /// <summary>A whole texture (or the part <see cref="UvRect"/> selects, v downwards) stretched over the widget.</summary>
 public sealed class TextureWidget : Widget
 {
+    /// <summary>The texture shown.</summary>
     public Texture? Texture;
     public Rect UvRect = new(0, 0, 1, 1);
 

@@ -41,6 +41,7 @@ public partial class LogManager : Singleton<LogManager>
         get { lock (_gate) return logFilePath; }
     }
 
+    /// <summary>The folder the log files are written in.</summary>
     public string LogDir => LogDirPath;
 
     protected override void Awake()

@@ -35,6 +35,7 @@ public partial class LoadingManager
     public int FileDownloadAllCount;
     /// <summary>The package download the bar follows.</summary>
     [TemplateIgnore] public WebRequest? zipDownloader;
+    /// <summary>True while the bar follows a package download.</summary>
     public bool zipDownloading;
 
     protected override void Awake() => FindScreenObjects();

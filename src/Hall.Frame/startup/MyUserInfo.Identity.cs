@@ -19,6 +19,7 @@ public partial class MyUserInfo
     public uint dwGameID;
     /// <summary>A device identifier set on the component in the scene for development; never written by code.</summary>
     [TemplateField] private string editorUdid = "";
+    /// <summary>The player's head picture from the login service.</summary>
     public Texture2D? sdkInfo_HeadTexture;
     /// <summary>The player's country from the login service.</summary>
     public string sdkInfo_country = "";

@@ -18,6 +18,7 @@ public class TouchLuaListener : Base
 
     protected LuaTableRef? m_luaTable;
 
+    /// <summary>Sets the Lua table that gets the pointer and touch moments.</summary>
     public void SetLuaTable(LuaTableRef luaTable) => m_luaTable = luaTable;
 
     /// <summary>Forwards the event named <paramref name="func"/> with <paramref name="ve"/>.</summary>

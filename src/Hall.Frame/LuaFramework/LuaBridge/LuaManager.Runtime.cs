@@ -113,6 +113,7 @@ public partial class LuaManager
     /// <summary>Adds the folder Util.DataPath + "/Lua/" + <paramref name="searchPath"/> (two patterns).</summary>
     public void AddLuaSearchPath(string searchPath) => Loader.AddSearchFolder(Util.DataPath + "/Lua/" + searchPath);
 
+    /// <summary>Removes the folder Util.DataPath + "/Lua/" + searchPath (its two patterns).</summary>
     public void RemoveLuaSearchPath(string searchPath) => Loader.RemoveSearchFolder(Util.DataPath + "/Lua/" + searchPath);
 
     /// <summary>Stops every frame task of this component, those scripts started included.</summary>

@@ -6,23 +6,24 @@ public static class Program
     {
         if (args.Length > 0 && Tools.TryRun(args) is { } code) return code;
         var (scene, rest, sceneError) = StartScene.SceneOption.Extract(args);
-        if (sceneError != null)
-        {
-            Console.Error.WriteLine(sceneError);
-            return 2;
-        }
+        if (sceneError != null) return UsageError(sceneError);
         var (options, error) = CommandLine.Parse(rest);
-        if (options == null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
+        if (options == null) return UsageError(error!);
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage + StartScene.SceneOption.Usage);
+            Console.WriteLine(Usage);
             return 0;
         }
         return new AppRunner(options) { BuildScene = scene == null ? StartScene.AppStart.Build : scene.Build }.Run();
+    }
+
+    /// <summary>Every option, one a line.</summary>
+    public static string Usage => CommandLine.Usage + Environment.NewLine + StartScene.SceneOption.Usage;
+
+    static int UsageError(string error)
+    {
+        Console.Error.WriteLine("error: " + error);
+        Console.Error.WriteLine(Usage);
+        return 2;
     }
 }

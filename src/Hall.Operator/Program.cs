@@ -24,8 +24,12 @@ public static class Program
                 "serve" => await Serve(command).ConfigureAwait(false),
                 "gateway" => Gateway.GatewayCommand.Run(args[1..]),
                 "push" => await PushCommand.Run(command).ConfigureAwait(false),
-                _ => Usage(command.Name),
+                _ => Usage(command.Name.Length > 0 ? "unknown command: " + command.Name : null),
             };
+        }
+        catch (UsageException e)
+        {
+            return Usage(e.Message);
         }
         catch (Exception e) when (e is ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -34,9 +38,9 @@ public static class Program
         }
     }
 
-    static int Usage(string name)
+    static int Usage(string? error)
     {
-        if (name.Length > 0) Console.Error.WriteLine("unknown command: " + name);
+        if (error != null) Console.Error.WriteLine("error: " + error);
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM]");
         Console.Error.WriteLine("                         [--static ANSWERS [--base-url URL]]   also write the start-up answers as files");
         Console.Error.WriteLine("       Hall.Operator serve [--root DIR | --dev-content DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR]");
@@ -70,14 +74,17 @@ public static class Program
 
     static async Task<int> Serve(CommandLine command)
     {
-        string root = command.Value("--root") ?? "published";
-        int port = command.Value("--port") is { } p ? int.Parse(p, System.Globalization.CultureInfo.InvariantCulture) : DefaultPort();
+        // Development mode serves the content folder itself: no published tree is needed then.
+        string? root = command.Flag("--dev-content") ? null : command.Folder("--root", "published");
+        int port = command.Port("--port", DefaultPort());
+        int? gatewayPort = !command.Flag("--gateway") ? null
+            : command.Value("--gateway") == null ? Gateway.GatewayCommand.DefaultPort : command.Port("--gateway", 0);
         var answers = command.Value("--answers") is { } file ? new StartupAnswerStore(file) : StartupAnswerStore.FromDefaultFile();
-        using var gateway = command.Flag("--gateway") ? StartGateway(command.Value("--gateway"), answers) : null;
+        using var gateway = gatewayPort is { } g ? StartGateway(g, answers) : null;
         using var dev = command.Value("--dev-content") is { } content ? new Dev.DevContentTree(content) : null;
         await using var server = dev != null
             ? BuildServer(dev, port, answers, command.Value("--data"))
-            : BuildServer(root, port, answers, command.Value("--data"));
+            : BuildServer(root ?? command.Folder("--root", "published"), port, answers, command.Value("--data"));
         await server.StartAsync().ConfigureAwait(false);
         Console.WriteLine("operator listening on " + server.BaseUrl + " (resources below " + server.BaseUrl + "Android/)");
         // The host turns SIGTERM and Ctrl+C into its stopping signal.
@@ -118,9 +125,8 @@ public static class Program
     public const string GatewayElement = "GameGateway";
 
     /// <summary>Starts the gateway with the demo game beside the web server; the web configuration names its address.</summary>
-    static Gateway.GatewayServer StartGateway(string? portText, StartupAnswerStore answers)
+    static Gateway.GatewayServer StartGateway(int port, StartupAnswerStore answers)
     {
-        int port = portText is { } t ? int.Parse(t, System.Globalization.CultureInfo.InvariantCulture) : Gateway.GatewayCommand.DefaultPort;
         var gateway = Gateway.GatewayCommand.CreateDemo();
         port = gateway.Start(port);
         string address = "127.0.0.1:" + port;

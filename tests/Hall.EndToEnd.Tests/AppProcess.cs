@@ -9,13 +9,16 @@ public sealed class AppProcess : IDisposable
     readonly Process _process;
     readonly List<string> _lines = [];
 
-    public AppProcess(params string[] args)
+    public AppProcess(params string[] args) : this("Hall.App.dll", args) { }
+
+    /// <param name="program">A program beside the tests: "Hall.App.dll" or "Hall.Operator.dll".</param>
+    public AppProcess(string program, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hall.App.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) start.ArgumentList.Add(a);
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Add(e.Data);

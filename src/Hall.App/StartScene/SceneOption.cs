@@ -17,6 +17,9 @@ public sealed class SceneOption
     public string? Scene { get; private set; }
     public string Show { get; private set; } = "loading";
 
+    // Whether --show was given: it only means something to the start scene.
+    bool _showGiven;
+
     /// <summary>The scene options and the arguments left for the main command line, or an error text.</summary>
     public static (SceneOption? Option, string[] Remaining, string? Error) Extract(string[] args)
     {
@@ -28,12 +31,14 @@ public sealed class SceneOption
             {
                 if (i + 1 >= args.Length) return (null, args, $"{args[i]} needs a value");
                 var value = args[++i];
-                if (args[i - 1] == "--scene") o.Scene = value; else o.Show = value;
+                if (args[i - 1] == "--scene") o.Scene = value;
+                else (o.Show, o._showGiven) = (value, true);
                 continue;
             }
             rest.Add(args[i]);
         }
         if (o.Scene is not (null or "start" or "rub")) return (null, args, $"unknown scene \"{o.Scene}\" (known: start, rub)");
+        if (o._showGiven && o.Scene != "start") return (null, args, "--show goes with --scene start");
         if (!StartSceneObjects.Dialogs.Contains(o.Show)) return (null, args, $"unknown dialog \"{o.Show}\" (one of {string.Join(", ", StartSceneObjects.Dialogs)})");
         return (o.Scene == null ? null : o, rest.ToArray(), null);
     }

@@ -9,7 +9,7 @@ public static class PushCommand
 {
     public static async Task<int> Run(CommandLine command)
     {
-        int port = command.Value("--port") is { } p ? int.Parse(p, CultureInfo.InvariantCulture) : Program.DefaultPort();
+        int port = command.Port("--port", Program.DefaultPort());
         var data = command.Value("--iam") is { } messageId
             ? new JsonObject { ["messageId"] = messageId }
             : new JsonObject { ["title"] = command.Value("--title") ?? "", ["body"] = command.Required("--message") };

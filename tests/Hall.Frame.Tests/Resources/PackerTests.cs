@@ -122,7 +122,7 @@ public class PackCommandTests
         Assert.True(File.Exists(tmp["out/Android/Zips/Game_7.zip"]));
         Assert.True(File.Exists(tmp["out/Android/Game_7/x.luac"]));
         Assert.Equal("1", File.ReadAllText(tmp["out/Android/ResVersion.txt"]));
-        Assert.Equal(1, missing);
+        Assert.Equal(2, missing);
         Assert.Equal(1, noContent);
     }
 }

@@ -63,14 +63,10 @@ public sealed class AppRunner(CommandLine options)
         bool Limited() => options.Frames is { } n && frames >= n - (options.Screenshot != null ? 1 : 0)
                           || options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s;
         host.RunRealtime(() => !Limited() && signals.Received == null);
-        if (signals.Received is { } signal)
-        {
-            Debug.Log($"{signal} received: quitting");
-            return 0;
-        }
-        if (host.Platform.QuitRequested) Debug.Log("quit requested: quitting");
+        if (signals.Received is { } signal) Debug.Log($"{signal} received: quitting");
+        else if (host.Platform.QuitRequested) Debug.Log("quit requested: quitting");
         else if (options.Screenshot != null) return TakeScreenshot(host);
-        return 0;
+        return Application.exitCode;
     }
 
     // The last frame is drawn with the capture in it, so the picture is exactly what the window showed last.

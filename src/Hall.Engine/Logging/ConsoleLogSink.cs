@@ -6,7 +6,7 @@ public sealed class ConsoleLogSink : ILogSink
     // One lock so a line and its stack trace are never interleaved with another thread's line.
     private readonly Lock _gate = new();
 
-    /// <summary>Also print the stack trace of warnings and plain lines (errors always carry theirs).</summary>
+    /// <summary>Also print the stack trace of every line (by default only exceptions and assertions carry theirs).</summary>
     public bool StackTraceForAll { get; set; }
 
     public void Write(string message, string stackTrace, LogType type)
@@ -15,8 +15,9 @@ public sealed class ConsoleLogSink : ILogSink
         var writer = isError ? Console.Error : Console.Out;
         lock (_gate)
         {
-            writer.WriteLine(type == LogType.Log ? message : $"[{type}] {message}");
-            if ((isError || StackTraceForAll) && stackTrace.Length > 0) writer.WriteLine(stackTrace);
+            var line = LogLine.OneLine(message);
+            writer.WriteLine(type == LogType.Log ? line : $"[{type}] {line}");
+            if ((LogLine.WithStackTrace(type) || StackTraceForAll) && stackTrace.Length > 0) writer.WriteLine(stackTrace);
         }
     }
 }

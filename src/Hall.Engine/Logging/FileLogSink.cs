@@ -26,8 +26,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate)
         {
             if (_closed) return;
-            _writer.WriteLine($"{stamp} [{type}] {message}");
-            if (type is LogType.Error or LogType.Exception or LogType.Assert && stackTrace.Length > 0)
+            _writer.WriteLine($"{stamp} [{type}] {LogLine.OneLine(message)}");
+            if (LogLine.WithStackTrace(type) && stackTrace.Length > 0)
                 _writer.WriteLine(stackTrace);
         }
     }

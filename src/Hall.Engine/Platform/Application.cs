@@ -63,6 +63,10 @@ public static class Application
     /// <summary>Raised once on the main thread when the application is about to quit.</summary>
     public static event Action? quitting;
 
+    /// <summary>The exit status the program returns once the loop has ended (0 unless something set it, such as a
+    /// data folder the app cannot write).</summary>
+    public static int exitCode { get; set; }
+
     /// <summary>Asks the loop to end after the current frame.</summary>
     public static void Quit() => EngineHost.TryGetCurrent()?.Platform.RequestQuit();
 
@@ -78,6 +82,7 @@ public static class Application
         focusChanged = null;
         quitting = null;
         runInBackground = true;
+        exitCode = 0;
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 }

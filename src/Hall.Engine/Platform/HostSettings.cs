@@ -61,6 +61,10 @@ public sealed class HostSettings
     internal string ResolvedPreferencesFile =>
         PreferencesFile.Length > 0 ? PreferencesFile : Path.Combine(PersistentDataPath, "prefs.json");
 
+    /// <summary>Why the persistent data folder could not be created at start, or null. The app still starts (the
+    /// frame tells the player on its loading screen); nothing is written there.</summary>
+    public string? DataFolderError { get; private set; }
+
     /// <summary>Fills empty folders with defaults and creates the writable ones.</summary>
     internal void Prepare()
     {
@@ -70,7 +74,22 @@ public sealed class HostSettings
         PersistentDataPath = Path.GetFullPath(PersistentDataPath);
         TemporaryCachePath = Path.GetFullPath(TemporaryCachePath);
         StreamingAssetsPath = Path.GetFullPath(StreamingAssetsPath);
-        Directory.CreateDirectory(PersistentDataPath);
-        Directory.CreateDirectory(TemporaryCachePath);
+        DataFolderError = null;
+        try
+        {
+            Directory.CreateDirectory(PersistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DataFolderError = e.Message;
+        }
+        try
+        {
+            Directory.CreateDirectory(TemporaryCachePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logging.Debug.LogWarning("the cache folder " + TemporaryCachePath + " cannot be created: " + e.Message);
+        }
     }
 }

@@ -18,6 +18,8 @@ public sealed class PrefsStore
     // Main-thread object in use, but workers may read settings: one lock, taken last.
     private readonly Lock _gate = new();
     private readonly Dictionary<string, (Kind Kind, object Value)> _values = new(StringComparer.Ordinal);
+    // Counts changes, so a change made while a save is writing keeps the store dirty.
+    private int _changes;
 
     public PrefsStore(string path)
     {
@@ -45,16 +47,23 @@ public sealed class PrefsStore
 
     public void DeleteKey(string key)
     {
-        lock (_gate) IsDirty |= _values.Remove(key);
+        lock (_gate) Changed(_values.Remove(key));
     }
 
     public void DeleteAll()
     {
         lock (_gate)
         {
-            IsDirty |= _values.Count > 0;
+            Changed(_values.Count > 0);
             _values.Clear();
         }
+    }
+
+    private void Changed(bool changed)
+    {
+        if (!changed) return;
+        IsDirty = true;
+        _changes++;
     }
 
     private T Get<T>(string key, Kind kind, T defaultValue)
@@ -69,16 +78,22 @@ public sealed class PrefsStore
         lock (_gate)
         {
             _values[key] = (kind, value);
-            IsDirty = true;
+            Changed(true);
         }
     }
 
-    /// <summary>Writes every value to disk (atomically).</summary>
-    public void Save()
+    /// <summary>
+    /// Writes every value to disk (atomically). A write that fails (read-only folder, full disk) is a warning: the
+    /// file on disk stays as it was and the values stay unsaved, so a later Save tries again.
+    /// </summary>
+    /// <returns>Whether the values are on disk now.</returns>
+    public bool Save()
     {
         string json;
+        int changes;
         lock (_gate)
         {
+            changes = _changes;
             var root = new JsonObject();
             foreach (var (key, (kind, value)) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
@@ -90,9 +105,19 @@ public sealed class PrefsStore
                 };
             }
             json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-            IsDirty = false;
         }
-        AtomicFile.WriteText(Path, json, durable: true);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            AtomicFile.WriteText(Path, json, durable: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("preferences not saved to " + Path + ": " + e.Message);
+            return false;
+        }
+        lock (_gate) IsDirty = _changes != changes;
+        return true;
     }
 
     private void Load()

@@ -81,6 +81,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>For a file download: the byte offset the server's answer started at (0 unless it resumed).</summary>
     public long ResumedFrom { get; private set; }
 
+    /// <summary>What stopped the body from being written to its file (a full disk, a read-only folder), or null:
+    /// the failure was the local folder's, not the server's.</summary>
+    public Exception? SaveError { get; private set; }
+
     /// <summary>A POST of the body to the address; start it with Send.</summary>
     public static WebRequest Post(string url, byte[] body, string contentType = "application/x-www-form-urlencoded") =>
         new(url, HttpMethod.Post, body ?? throw new ArgumentNullException(nameof(body)), contentType);
@@ -269,15 +273,29 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     private async Task SaveAllAsync(Stream source, long? length, long offset, Outcome outcome, CancellationToken token)
     {
-        await using var file = new FileStream(_savePath!, offset > 0 ? FileMode.Open : FileMode.Create, FileAccess.Write,
-            FileShare.Read, ChunkSize, useAsync: true);
-        file.Position = offset;
-        outcome.ResumedFrom = offset;
-        await CopyBodyAsync(source, file, length, offset, token).ConfigureAwait(false);
+        FileStream file;
+        try
+        {
+            // Unbuffered: each chunk reaches the disk in its write, so a full disk fails there, not at the close.
+            file = new FileStream(_savePath!, offset > 0 ? FileMode.Open : FileMode.Create, FileAccess.Write,
+                FileShare.Read, bufferSize: 0, useAsync: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            outcome.SaveError = e;
+            throw;
+        }
+        await using (file)
+        {
+            file.Position = offset;
+            outcome.ResumedFrom = offset;
+            await CopyBodyAsync(source, file, length, offset, token, outcome).ConfigureAwait(false);
+        }
     }
 
     // Every body, in memory or to a file, goes through this loop; progress counts what was there before.
-    private async Task CopyBodyAsync(Stream source, Stream into, long? length, long offset, CancellationToken token)
+    private async Task CopyBodyAsync(Stream source, Stream into, long? length, long offset, CancellationToken token,
+        Outcome? saving = null)
     {
         var buffer = new byte[ChunkSize];
         long total = length is > 0 ? offset + length.Value : 0, done = offset;
@@ -285,7 +303,15 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
             Alive();
-            await into.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+            try
+            {
+                await into.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (saving != null && e is IOException or UnauthorizedAccessException)
+            {
+                saving.SaveError = e;
+                throw;
+            }
             done += read;
             if (total > 0) Volatile.Write(ref _progress, (float)Math.Min(1.0, (double)done / total));
         }
@@ -297,6 +323,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         ResponseCode = outcome.Code;
         ResponseHeaders = outcome.Headers;
         ResumedFrom = outcome.ResumedFrom;
+        SaveError = outcome.SaveError;
         Error = outcome.Error;
         Result = outcome.Error == null ? WebRequestResult.Success
             : outcome.Protocol ? WebRequestResult.ProtocolError : WebRequestResult.ConnectionError;
@@ -318,6 +345,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         public string? Error;
         public bool Protocol;
         public long ResumedFrom;
+        public Exception? SaveError;
         public readonly Dictionary<string, string> Headers = new(StringComparer.OrdinalIgnoreCase);
         public readonly Dictionary<string, string> PendingContentHeaders = new(StringComparer.OrdinalIgnoreCase);
 

@@ -36,7 +36,7 @@ public partial class LogManager
     {
         if (!IsOpenWriteLog) return;
         string now = DateTime.Now.ToString(CultureInfo.CurrentCulture);
-        string line = LogSecrets.Mask(now + " " + message);
+        string line = LogSecrets.Mask(now + " " + LogLine.OneLine(message));
         string? trace = type == LogType.Error ? LogSecrets.Mask(now + " FindError " + stackTrace) : null;
         string? failure;
         lock (_gate)

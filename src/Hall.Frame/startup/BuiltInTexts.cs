@@ -6,6 +6,13 @@ public static class BuiltInTexts
     public static readonly IReadOnlyList<(string Key, string[] Texts)> All =
     [
         ("WebInterfaceError", ["网站接口数据返回错误", "Website interface data return error"]),
+        ("DataFolderTitle", ["无法保存数据", "Cannot save data"]),
+        ("DataFolderCannotCreate", ["无法创建数据文件夹：\n{0}\n\n请检查路径后重新打开。",
+            "The data folder cannot be created:\n{0}\n\nCheck the path, then open the app again."]),
+        ("DataFolderReadOnly", ["数据文件夹是只读的：\n{0}\n\n请允许写入后重新打开。",
+            "The data folder is read-only:\n{0}\n\nAllow writing to it, then open the app again."]),
+        ("DataFolderFull", ["磁盘已满，无法写入数据文件夹：\n{0}\n\n请释放空间后重新打开。",
+            "The disk is full; nothing more fits in the data folder:\n{0}\n\nFree some space, then open the app again."]),
         ("WebInterfaceDataError", ["获取网站接口数据失败,正在重试", "Failed to get site interface data, retrying"]),
         ("LoadConfigFail", ["配置文件加载失败,正在重试", "Profile load failed, retrying"]),
         ("UploadLog", ["上传当前日志中", "Upload to current log"]),

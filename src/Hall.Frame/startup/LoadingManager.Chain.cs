@@ -20,6 +20,9 @@ public partial class LoadingManager
         ApplyLanguage();
         LoadingGroup?.SetActive(false);
         SystemNoticePanel?.SetActive(false);
+        DataFolderCheck.Forget();
+        if (ShowDataFolderFault())
+            return;
         StartCoroutine(LoadLocalHttpConfig());
     }
 

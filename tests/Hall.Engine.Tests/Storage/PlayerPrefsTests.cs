@@ -78,4 +78,47 @@ public sealed class PlayerPrefsTests : IDisposable
             Debug.LogMessageReceivedThreaded -= OnLog;
         }
     }
+
+    [Fact]
+    public void A_write_that_fails_is_a_warning_and_keeps_the_last_saved_file()
+    {
+        var warnings = new List<string>();
+        void OnLog(string m, string s, LogType t) { if (t == LogType.Warning) lock (warnings) warnings.Add(m); }
+        Debug.LogMessageReceivedThreaded += OnLog;
+        try
+        {
+            using (new TestHost(_root))
+            {
+                PlayerPrefs.SetInt("a", 1);
+                PlayerPrefs.Save();
+                // The disk fills up under the next write: the kernel's own "no space left" for the new copy.
+                File.CreateSymbolicLink(PrefsFile + ".tmp", "/dev/full");
+                PlayerPrefs.SetInt("a", 2);
+                PlayerPrefs.Save();
+                Assert.Contains(warnings, w => w.StartsWith("preferences not saved to " + PrefsFile, StringComparison.Ordinal));
+                Assert.Contains("\"int\": 1", File.ReadAllText(PrefsFile));
+                Assert.False(File.Exists(PrefsFile + ".tmp"));
+            }
+            // Still unsaved, so the end of the host tries again, now with room.
+            using (new TestHost(_root)) Assert.Equal(2, PlayerPrefs.GetInt("a"));
+
+            // No data folder at all: the host starts, the values live on in memory, every save is a warning.
+            Directory.Delete(_root, recursive: true);
+            Directory.CreateDirectory(_root);
+            File.WriteAllText(Path.Combine(_root, "data"), "a file where the folder should be");
+            warnings.Clear();
+            using (var host = new TestHost(_root))
+            {
+                Assert.NotNull(host.Host.Settings.DataFolderError);
+                PlayerPrefs.SetInt("b", 3);
+                PlayerPrefs.Save();
+                Assert.Equal(3, PlayerPrefs.GetInt("b"));
+            }
+            Assert.Equal(2, warnings.Count(w => w.StartsWith("preferences not saved", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Debug.LogMessageReceivedThreaded -= OnLog;
+        }
+    }
 }

@@ -68,6 +68,9 @@ public partial class GameManager
         if (Loading is not { } loading)
             return;
         loading.zipDownloading = false;
+        // A full or read-only data folder is no network trouble: retrying would only fail again.
+        if (loading.ShowDataFolderFault())
+            return;
         loading.ShowSystemBox(Text("FistDownloadHallFail"),
             () => StartCoroutine(OnDownloadZIPRes(HallResID, null)), Application.Quit);
     }
@@ -105,7 +108,7 @@ public partial class GameManager
 
     void OnHallUpdateFail(DEventData data)
     {
-        if (IsHall(data, "UpdateFailed ") && Loading is { } loading)
+        if (IsHall(data, "UpdateFailed ") && Loading is { } loading && !loading.ShowDataFolderFault())
             loading.ShowSystemBox(Text("NetworkError"), () => StartCoroutine(OnUpdateRes(HallResID)), Application.Quit);
     }
 

@@ -36,6 +36,8 @@ public partial class GameManager
                 request = download.Request(url);
                 yield return request;
             }
+            if (request.SaveError is { } saveError)
+                Hall.Frame.startup.DataFolderCheck.WriteFailed(saveError);
             error = request.Error ?? download.Commit();
             if (request.Error != null)
                 download.AfterFailure();

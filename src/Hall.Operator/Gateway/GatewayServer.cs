@@ -20,11 +20,17 @@ public sealed class GatewayServer : IDisposable
     CancellationTokenSource? _stop;
     int _nextSessionId;
 
-    public GatewayServer(DeploymentSettings? settings = null, Action<string>? log = null)
+    public GatewayServer(DeploymentSettings? settings = null, Action<string>? log = null, GatewayLimits? limits = null)
     {
         _settings = settings ?? DeploymentSettings.Current;
         _log = log ?? (line => Console.WriteLine("[gateway] " + line));
+        Limits = limits ?? new GatewayLimits();
+        _dropLog = new RateLimitedLog(_log, Limits.DropLinesPerSecond);
     }
+
+    readonly RateLimitedLog _dropLog;
+
+    public GatewayLimits Limits { get; }
 
     /// <summary>The port listened on, once started.</summary>
     public int Port { get; private set; }
@@ -114,6 +120,9 @@ public sealed class GatewayServer : IDisposable
 
     internal void Log(string line) => _log(line);
 
+    /// <summary>A line a misbehaving client causes: rate-limited.</summary>
+    internal void LogDrop(string line) => _dropLog.Write(line);
+
     internal void OnPacketReceived(GatewaySession session, byte[] packet) => PacketReceived?.Invoke(session, packet);
 
     internal void OnSessionClosed(GatewaySession session)
@@ -140,8 +149,19 @@ public sealed class GatewayServer : IDisposable
             {
                 MapOutgoing = MapOutgoing,
             };
+            bool full;
             lock (_lock)
-                _sessions.Add(session);
+            {
+                full = _sessions.Count >= Limits.MaxConnections;
+                if (!full)
+                    _sessions.Add(session);
+            }
+            if (full)
+            {
+                LogDrop("connection refused: " + Limits.MaxConnections + " connections open");
+                socket.Dispose();
+                continue;
+            }
             SessionOpened?.Invoke(session);
             _ = Task.Run(() => session.RunAsync(stop), CancellationToken.None);
         }

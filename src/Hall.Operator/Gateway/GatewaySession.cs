@@ -50,11 +50,23 @@ public sealed class GatewaySession
     internal async Task RunAsync(CancellationToken stop)
     {
         var buffer = new byte[ReceiveBlockSize];
+        // Until the validation is accepted the client has a deadline; after it, only the gateway's stop.
+        using var validation = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        validation.CancelAfter(_server.Limits.ValidationTimeout);
         try
         {
             while (!stop.IsCancellationRequested)
             {
-                int n = await _socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None, stop).ConfigureAwait(false);
+                int n;
+                try
+                {
+                    n = await _socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None, Validated ? stop : validation.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+                {
+                    _server.LogDrop($"session {Id}: no validation within {_server.Limits.ValidationTimeout.TotalSeconds:0.#} s, closing");
+                    break;
+                }
                 if (n <= 0)
                     break;
                 _input.Write(buffer.AsSpan(0, n));
@@ -73,6 +85,12 @@ public sealed class GatewaySession
 
     async Task<bool> CutAsync()
     {
+        if (!Validated && FirstSizeIsWrong(out int declared))
+        {
+            // Known from the first 4 bytes: no need to wait for a packet that can only be refused.
+            _server.LogDrop($"session {Id}: first packet declares {declared} bytes, not a validation packet, closing");
+            return false;
+        }
         while (true)
         {
             switch (PacketCutter.Next(_input, NetworkDefine.HeadSize, out var packet, out int size))
@@ -80,13 +98,24 @@ public sealed class GatewaySession
                 case CutResult.NeedMore:
                     return true;
                 case CutResult.BadSize:
-                    _server.Log($"session {Id}: packet size {size} below the head, closing");
+                    _server.LogDrop($"session {Id}: packet size {size} below the head, closing");
                     return false;
             }
             _server.OnPacketReceived(this, packet);
             if (!await HandleAsync(packet).ConfigureAwait(false))
                 return false;
         }
+    }
+
+    bool FirstSizeIsWrong(out int declared)
+    {
+        declared = 0;
+        if (_input.Length < 4)
+            return false;
+        Span<byte> head = stackalloc byte[4];
+        _input.Peek(head);
+        declared = BinaryPrimitives.ReadUInt16LittleEndian(head[2..]);
+        return declared != NetworkDefine.ValidatePacketSize;
     }
 
     /// <summary>Handles one packet as received; false ends the connection.</summary>
@@ -96,7 +125,7 @@ public sealed class GatewaySession
         {
             if (!CheckValidation(wire))
             {
-                _server.Log($"session {Id}: validation failed, closing");
+                _server.LogDrop($"session {Id}: validation failed, closing");
                 return false;
             }
             Validated = true;
@@ -107,7 +136,7 @@ public sealed class GatewaySession
         var packet = (byte[])wire.Clone();
         if (!NetworkDataCrypt.UnMappedBuffer(packet, _settings.RecvByteMap))
         {
-            _server.Log($"session {Id}: packet failed unmapping, dropped");
+            _server.LogDrop($"session {Id}: packet failed unmapping, dropped");
             return true;
         }
         var head = TCP_Head.Read(packet);

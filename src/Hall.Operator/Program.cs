@@ -7,7 +7,8 @@ namespace Hall.Operator;
 /// <summary>
 /// The demo operator. Subcommands:
 ///   pack  --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM] [--static ANSWERS [--base-url URL]]  publish the content folder
-///   serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR] run the operator's web server (and the gateway)
+///   serve [--root DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR] [--log-requests]
+///                                                                            run the operator's web server (and the gateway)
 ///   gateway [--port N]                                                       run the TCP gateway with the demo game
 ///   push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]     send a push through a running operator
 /// </summary>
@@ -43,7 +44,7 @@ public static class Program
         if (error != null) Console.Error.WriteLine("error: " + error);
         Console.Error.WriteLine("usage: Hall.Operator pack --content DIR --out DIR [--encipher-scripts] [--scramble-bundles] [--sign-key PEM]");
         Console.Error.WriteLine("                         [--static ANSWERS [--base-url URL]]   also write the start-up answers as files");
-        Console.Error.WriteLine("       Hall.Operator serve [--root DIR | --dev-content DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR]");
+        Console.Error.WriteLine("       Hall.Operator serve [--root DIR | --dev-content DIR] [--port N] [--answers FILE] [--gateway N] [--data DIR] [--log-requests]");
         Console.Error.WriteLine("       Hall.Operator gateway [--port N]");
         Console.Error.WriteLine("       Hall.Operator push --message TEXT [--title T] [--player ID] [--iam ID] [--port N]");
         return 2;
@@ -85,6 +86,8 @@ public static class Program
         await using var server = dev != null
             ? BuildServer(dev, port, answers, command.Value("--data"))
             : BuildServer(root ?? command.Folder("--root", "published"), port, answers, command.Value("--data"));
+        if (command.Flag("--log-requests"))
+            RequestLog.AddTo(server, Console.WriteLine);
         await server.StartAsync().ConfigureAwait(false);
         Console.WriteLine("operator listening on " + server.BaseUrl + " (resources below " + server.BaseUrl + "Android/)");
         // The host turns SIGTERM and Ctrl+C into its stopping signal.

@@ -37,6 +37,15 @@ public sealed class OperatorWebServer : IAsyncDisposable
     /// <summary>The endpoint-mapping callbacks, in the order they run at start.</summary>
     public IReadOnlyList<Action<WebApplication>> EndpointMappers => _mappers;
 
+    /// <summary>Like <see cref="Map"/>, but ahead of everything added so far (a middleware that must see every request).</summary>
+    public OperatorWebServer MapFirst(Action<WebApplication> mapEndpoints)
+    {
+        Map(mapEndpoints);
+        _mappers.Insert(0, _mappers[^1]);
+        _mappers.RemoveAt(_mappers.Count - 1);
+        return this;
+    }
+
     /// <summary>Adds endpoints (and, if needed, middleware) to the server. Only before start.</summary>
     public OperatorWebServer Map(Action<WebApplication> mapEndpoints)
     {

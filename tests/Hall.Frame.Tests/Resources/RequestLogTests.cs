@@ -13,7 +13,7 @@ public sealed class RequestLogTests
         tmp.Write("Android/a.txt", "0123456789");
         var lines = new List<string>();
         var server = new OperatorWebServer();
-        new ResourceServer(tmp["Android"]).AddTo(server);
+        new ResourceServer(tmp.Path).AddTo(server);
         RequestLog.AddTo(server, line => { lock (lines) lines.Add(line); });
         await server.StartAsync();
         await using (server)

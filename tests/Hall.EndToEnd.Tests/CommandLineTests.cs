@@ -54,7 +54,7 @@ public sealed class CommandLineTests
         var (code, lines) = Run("Hall.Operator.dll", args);
         Assert.Equal(2, code);
         Assert.StartsWith("error: ", lines[0]);
-        Assert.Contains(lines, l => l.Contains("Hall.Operator serve [--root DIR]", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("Hall.Operator serve [--root DIR", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 }

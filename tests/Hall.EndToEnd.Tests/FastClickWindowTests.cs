@@ -21,39 +21,29 @@ public sealed class FastClickWindowTests : RoadTestBase
         var window = new DesktopPlatform(HostSettings.UnderRoot(_device.Root));
         _device.Boot(window, _op.Host);
         new HallRoad(_op, _device, _ => { }).ToHall();
-        string id = WindowId();
+        // Screen coordinates: the window's place on the screen plus the button's place in the window.
+        var origin = window.WindowPosition;
         // The language switch is in the settings panel; the very first pointer event of a new window may only
         // move the pointer there, so the opening click is repeated until the panel shows.
-        var setting = HallDevice.CentreOf(Setting);
+        var setting = HallDevice.CentreOf(Setting) + origin;
         for (int attempt = 0; attempt < 5 && HallDevice.Find(Language) == null; attempt++)
         {
-            var open = Xdotool("mousemove", "--window", id, ((int)setting.X).ToString(), ((int)setting.Y).ToString(), "click", "1");
+            var open = Xdotool("mousemove", ((int)setting.X).ToString(), ((int)setting.Y).ToString(), "click", "1");
             _device.RunUntil(() => open.HasExited, "xdotool's click");
             _device.Host.RunFor(1f);
         }
         Assert.NotNull(HallDevice.Find(Language));
-        var at = HallDevice.CentreOf(Language);
+        var at = HallDevice.CentreOf(Language) + origin;
 
         // Each click switches the language. xdotool presses and lets go at once: both reach the window in one poll.
         for (int i = 0; i < 8; i++)
         {
             int before = LuaHelper.GetLanguageManager()!.LanguageIndex;
-            var click = Xdotool("mousemove", "--window", id, ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
+            var click = Xdotool("mousemove", ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
             _device.RunUntil(() => click.HasExited, "xdotool's click");
             Assert.Equal(0, click.ExitCode);
             _device.RunUntil(() => LuaHelper.GetLanguageManager()!.LanguageIndex != before, "click " + (i + 1) + " switching the language", seconds: 5);
         }
-    }
-
-    // The window of this process, as the X server knows it.
-    static string WindowId()
-    {
-        var search = Xdotool("search", "--onlyvisible", "--pid", Environment.ProcessId.ToString());
-        string output = search.StandardOutput.ReadToEnd();
-        search.WaitForExit();
-        var ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(ids.Length > 0, "no window of this process: " + search.StandardError.ReadToEnd());
-        return ids[^1];
     }
 
     static Process Xdotool(params string[] args)

@@ -18,6 +18,7 @@ internal sealed class DesktopInputPump : IDisposable
     private readonly X11RawButtons? _raw = X11RawButtons.TryOpen();
     private readonly List<(int Button, bool Down)> _rawEvents = [];
     private readonly bool[] _rawHeld = new bool[3];
+    private int _rawWaits;
     // How often input is read while a frame waits.
     private static readonly TimeSpan PumpInterval = TimeSpan.FromMilliseconds(1);
 
@@ -97,17 +98,21 @@ internal sealed class DesktopInputPump : IDisposable
     }
 
     // One source for the buttons: mixing in the window library's view of the same clicks would count some twice.
+    // The server's events come over a connection of their own and may be ahead of the window's: a press that
+    // arrives before the window has seen the pointer come in waits a few frames for it.
     private void FillButtonsFromServer(InputState state)
     {
-        _rawEvents.Clear();
         _raw!.Drain(_rawEvents);
         bool over = Raylib.IsCursorOnScreen();
+        if (!over && _rawEvents.Exists(e => e.Down) && ++_rawWaits <= 3) return;
+        _rawWaits = 0;
         foreach (var (b, down) in _rawEvents)
         {
             if (down == _rawHeld[b] || (down && !over)) continue;
             _rawHeld[b] = down;
             state.SetMouseButton(b, down);
         }
+        _rawEvents.Clear();
     }
 
     // A press and a release between two frames: both reach the frame, in the order they must have happened.

@@ -53,6 +53,9 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>Where the window's top-left corner is on the screen.</summary>
+    public Vector2 WindowPosition => Raylib.GetWindowPosition();
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
     public float Dpi => 96f * Raylib.GetWindowScaleDPI().X;

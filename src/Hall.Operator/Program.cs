@@ -81,11 +81,12 @@ public static class Program
         int? gatewayPort = !command.Flag("--gateway") ? null
             : command.Value("--gateway") == null ? Gateway.GatewayCommand.DefaultPort : command.Port("--gateway", 0);
         var answers = command.Value("--answers") is { } file ? new StartupAnswerStore(file) : StartupAnswerStore.FromDefaultFile();
-        using var gateway = gatewayPort is { } g ? StartGateway(g, answers) : null;
+        var coins = new Games.CoinStore();
+        using var gateway = gatewayPort is { } g ? StartGateway(g, answers, coins) : null;
         using var dev = command.Value("--dev-content") is { } content ? new Dev.DevContentTree(content) : null;
         await using var server = dev != null
-            ? BuildServer(dev, port, answers, command.Value("--data"))
-            : BuildServer(root ?? command.Folder("--root", "published"), port, answers, command.Value("--data"));
+            ? BuildServer(dev, port, answers, command.Value("--data"), coins)
+            : BuildServer(root ?? command.Folder("--root", "published"), port, answers, command.Value("--data"), coins: coins);
         if (command.Flag("--log-requests"))
             RequestLog.AddTo(server, Console.WriteLine);
         await server.StartAsync().ConfigureAwait(false);
@@ -98,8 +99,9 @@ public static class Program
     }
 
     /// <summary>The operator's web server serving a content folder as it is (development mode).</summary>
-    public static OperatorWebServer BuildServer(Dev.DevContentTree content, int port, StartupAnswerStore answers, string? dataFolder = null) =>
-        BuildServer(port, answers, dataFolder, new ResourceServer(content.Get), () => content.HallVersion, () => content.GameVersions);
+    public static OperatorWebServer BuildServer(Dev.DevContentTree content, int port, StartupAnswerStore answers, string? dataFolder = null,
+        Games.CoinStore? coins = null) =>
+        BuildServer(port, answers, dataFolder, new ResourceServer(content.Get), () => content.HallVersion, () => content.GameVersions, coins);
 
     /// <summary>The operator's web server with every service it offers. Services add their endpoints here.</summary>
     public static OperatorWebServer BuildServer(string publishRoot, int port, string? answersFile = null) =>
@@ -107,17 +109,18 @@ public static class Program
 
     /// <param name="dataFolder">Where the operator keeps what clients send (log uploads); "operator-data" by default.</param>
     /// <param name="resources">The resource server to serve the tree with (tests keep it for its request log).</param>
+    /// <param name="coins">The players' coins, shared with the game services behind the gateway.</param>
     public static OperatorWebServer BuildServer(string publishRoot, int port, StartupAnswerStore answers, string? dataFolder = null,
-        ResourceServer? resources = null) =>
+        ResourceServer? resources = null, Games.CoinStore? coins = null) =>
         BuildServer(port, answers, dataFolder, resources ?? new ResourceServer(publishRoot),
-            () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot));
+            () => PublishedTree.HallVersion(publishRoot), () => PublishedTree.GameVersions(publishRoot), coins);
 
     static OperatorWebServer BuildServer(int port, StartupAnswerStore answers, string? dataFolder, ResourceServer resources,
-        Func<int> hallVersion, Func<IReadOnlyDictionary<int, int>> games)
+        Func<int> hallVersion, Func<IReadOnlyDictionary<int, int>> games, Games.CoinStore? coins)
     {
         var server = new OperatorWebServer(port);
         resources.AddTo(server);
-        StartupEndpoints.AddTo(server, answers, hallVersion, games);
+        StartupEndpoints.AddTo(server, answers, hallVersion, games, coins);
         PushEndpoints.AddTo(server, new PushHub(DeploymentSettings.Current.PushAppId));
         new LogUploadEndpoint(dataFolder ?? "operator-data").AddTo(server);
         HallEndpoints.AddTo(server);
@@ -128,9 +131,9 @@ public static class Program
     public const string GatewayElement = "GameGateway";
 
     /// <summary>Starts the gateway with the demo game beside the web server; the web configuration names its address.</summary>
-    static Gateway.GatewayServer StartGateway(int port, StartupAnswerStore answers)
+    static Gateway.GatewayServer StartGateway(int port, StartupAnswerStore answers, Games.CoinStore coins)
     {
-        var gateway = Gateway.GatewayCommand.CreateDemo();
+        var gateway = Gateway.GatewayCommand.CreateDemo(coins);
         port = gateway.Start(port);
         string address = "127.0.0.1:" + port;
         if (answers.Current.WebConfig.Elements.GetValueOrDefault(GatewayElement) != address)

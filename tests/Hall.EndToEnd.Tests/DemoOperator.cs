@@ -27,6 +27,8 @@ public sealed class DemoOperator : IAsyncDisposable
     public OperatorWebServer Web { get; private set; } = null!;
     public StartupAnswerStore Answers { get; private set; } = null!;
     public GatewayServer Gateway { get; private set; } = null!;
+    /// <summary>The players' coins, shared by the login data and the game service.</summary>
+    public Hall.Operator.Games.CoinStore Coins { get; } = new();
 
     /// <summary>"127.0.0.1:PORT" of the web server, as the app's --host option takes it.</summary>
     public string Host => "127.0.0.1:" + Web.Port;
@@ -48,16 +50,16 @@ public sealed class DemoOperator : IAsyncDisposable
         if (development) op.DevContent = new Hall.Operator.Dev.DevContentTree(op.Content, _ => { });
         else op.Pack();
         op.Gateway = new GatewayServer(log: line => { lock (op._gatewayLog) op._gatewayLog.Add(line); });
-        op.Gateway.AddService(new Hall.Operator.Games.HighCardService());
-        op.Gateway.AddService(new Hall.Operator.Games.SqueezeService());
+        op.Gateway.AddService(new Hall.Operator.Games.HighCardService(coins: op.Coins));
+        op.Gateway.AddService(new Hall.Operator.Games.SqueezeService(coins: op.Coins));
         int gatewayPort = op.Gateway.Start(0);
 
         op.Answers = StartupAnswerStore.FromDefaultFile();
         op.Answers.Update(a => a.WebConfig.Elements[Program.GatewayElement] = "127.0.0.1:" + gatewayPort);
         op.Resources = new ResourceServer(op.Published);
         op.Web = op.DevContent != null
-            ? Program.BuildServer(op.DevContent, 0, op.Answers, Path.Combine(op.Root, "operator-data"))
-            : Program.BuildServer(op.Published, 0, op.Answers, Path.Combine(op.Root, "operator-data"), op.Resources);
+            ? Program.BuildServer(op.DevContent, 0, op.Answers, Path.Combine(op.Root, "operator-data"), op.Coins)
+            : Program.BuildServer(op.Published, 0, op.Answers, Path.Combine(op.Root, "operator-data"), op.Resources, op.Coins);
         await op.Web.StartAsync();
         return op;
     }

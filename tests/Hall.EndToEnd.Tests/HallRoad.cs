@@ -54,7 +54,15 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
         var session = Assert.Single(op.Gateway.Sessions);
         Assert.True(session.Validated, "the gateway accepted the validation packet");
         Assert.True(session.IsLinked(ServiceKind), "the gateway granted the link to the high-card service");
-        Assert.StartsWith("余额 1,000", HallDevice.TextOf(Game + "/Balance/Label_Balance"));
+        // The operator's coins for this player, as the hall shows them too.
+        Assert.Equal("余额 " + Coins(), HallDevice.TextOf(Game + "/Balance/Label_Balance"));
+    }
+
+    /// <summary>The player's coins as the operator keeps them, in the hall's money format.</summary>
+    public string Coins()
+    {
+        int player = global::Hall.Operator.Games.CoinStore.PlayerIdFor(global::Hall.Frame.startup.MyUserInfo.Instance!.GetSysemUdid());
+        return op.Coins.Get(player).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>One bet and its result, both cards face up.</summary>

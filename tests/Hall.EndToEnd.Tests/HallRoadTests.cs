@@ -162,13 +162,19 @@ public sealed class HallRoadTests : RoadTestBase
         Assert.True(HallDevice.Get<Button>(deal).IsEnabled);
         Assert.True(Assert.Single(_op.Gateway.Sessions).IsLinked(HallRoad.ServiceKind));
 
+        // The service goes: the table says so and offers a retry, which links it again once the service is back.
         Assert.True(await _op.Gateway.RemoveServiceAsync(Hall.Operator.Games.HighCardProtocol.ServiceId));
         _device.RunUntil(() => HallDevice.TextOf(status) == "游戏服务已关闭", "the table hears the service is gone");
-        Assert.False(HallDevice.Get<Button>(deal).IsEnabled);
+        Assert.Equal("重试", HallDevice.TextOf(deal + "/Label"));
+        _op.Gateway.AddService(new Hall.Operator.Games.HighCardService(coins: _op.Coins));
+        Click(platform, deal);
+        _device.RunUntil(() => HallDevice.TextOf(deal + "/Label") == "下注发牌" && HallDevice.Get<Button>(deal).IsEnabled, "the table linked again");
 
+        // The connection goes: the same offer.
         Assert.Single(_op.Gateway.Sessions).Abort();
         _device.RunUntil(() => HallDevice.TextOf(status) == "与游戏服务器的连接已断开", "the table hears the connection is lost");
         Assert.True(_device.Logged("[Error] 检测断网"));
+        Assert.Equal("重试", HallDevice.TextOf(deal + "/Label"));
 
         road.BackToHall("[Error] 检测断网");
     }

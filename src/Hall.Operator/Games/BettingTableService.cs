@@ -8,9 +8,12 @@ namespace Hall.Operator.Games;
 /// What the demo's betting games share behind the gateway: each connection's balance (1000 at the start, refilled
 /// on enter once it fell below the minimum bet), the enter and bet requests of one main command, the welcome, the
 /// refusal of a bad bet, and the round's answer (the game's own bytes, then the change and the new balance).
-/// A game says what a round deals and how it ends in <see cref="Play"/>.
+/// A game says what a round deals and how it ends in <see cref="Play"/>. The coins are the operator's
+/// (<see cref="CoinStore"/>): an enter request that names the player plays on that player's coins, the same the hall
+/// shows; one that names nobody plays on coins of its connection.
 /// </summary>
-public abstract class BettingTableService(byte serviceKind, ushort serviceId, ushort mainCmd, Random? random) : IGameService
+public abstract class BettingTableService(byte serviceKind, ushort serviceId, ushort mainCmd, Random? random, CoinStore? coins = null)
+    : IGameService
 {
     public const ushort SUB_C_ENTER = 1;
     public const ushort SUB_C_BET = 2;
@@ -26,7 +29,9 @@ public abstract class BettingTableService(byte serviceKind, ushort serviceId, us
     public const int MinBet = 10;
     public const int MaxBet = 500;
 
-    readonly ConcurrentDictionary<int, int> _balances = new();
+    // Connection → the player it entered as (the negative connection id when it named none).
+    readonly ConcurrentDictionary<int, int> _players = new();
+    readonly CoinStore _coins = coins ?? new CoinStore();
     readonly Random _random = random ?? Random.Shared;
     readonly object _randomLock = new();
 
@@ -48,17 +53,21 @@ public abstract class BettingTableService(byte serviceKind, ushort serviceId, us
             return Task.CompletedTask;
         return subCmd switch
         {
-            SUB_C_ENTER => EnterAsync(session),
+            SUB_C_ENTER => EnterAsync(session, payload),
             SUB_C_BET => BetAsync(session, payload),
             _ => Task.CompletedTask,
         };
     }
 
-    public void OnLeave(GatewaySession session) => _balances.TryRemove(session.Id, out _);
+    public void OnLeave(GatewaySession session) => _players.TryRemove(session.Id, out _);
 
-    Task EnterAsync(GatewaySession session)
+    int PlayerOf(GatewaySession session) => _players.GetValueOrDefault(session.Id, -session.Id);
+
+    Task EnterAsync(GatewaySession session, ReadOnlyMemory<byte> payload)
     {
-        int balance = _balances.AddOrUpdate(session.Id, StartBalance, (_, b) => b < MinBet ? StartBalance : b);
+        int player = payload.Length >= 4 ? BinaryPrimitives.ReadInt32LittleEndian(payload.Span) : -session.Id;
+        _players[session.Id] = player;
+        int balance = _coins.Refill(player, MinBet);
         var welcome = new byte[12];
         BinaryPrimitives.WriteInt32LittleEndian(welcome, balance);
         BinaryPrimitives.WriteInt32LittleEndian(welcome.AsSpan(4), MinBet);
@@ -68,7 +77,8 @@ public abstract class BettingTableService(byte serviceKind, ushort serviceId, us
 
     Task BetAsync(GatewaySession session, ReadOnlyMemory<byte> payload)
     {
-        int balance = _balances.GetOrAdd(session.Id, StartBalance);
+        int player = PlayerOf(session);
+        int balance = _coins.Get(player);
         if (payload.Length != 4)
             return RefuseAsync(session, REFUSED_MALFORMED, balance);
         int bet = BinaryPrimitives.ReadInt32LittleEndian(payload.Span);
@@ -78,7 +88,7 @@ public abstract class BettingTableService(byte serviceKind, ushort serviceId, us
             return RefuseAsync(session, REFUSED_BALANCE, balance);
 
         var (round, delta) = Play(bet);
-        balance = _balances.AddOrUpdate(session.Id, StartBalance + delta, (_, b) => b + delta);
+        balance = _coins.Change(player, delta);
         var result = new byte[round.Length + 8];
         round.CopyTo(result, 0);
         BinaryPrimitives.WriteInt32LittleEndian(result.AsSpan(round.Length), delta);

@@ -6,8 +6,8 @@ namespace Hall.Operator.Games;
 /// The demo game behind the gateway: one round of "high card". The client bets, the server deals one card to the
 /// player and one to the dealer from a fresh deck; the higher rank wins the bet, equal ranks give it back.
 /// </summary>
-public sealed class HighCardService(Random? random = null)
-    : BettingTableService(HighCardProtocol.ServiceKind, HighCardProtocol.ServiceId, MainCmd, random)
+public sealed class HighCardService(Random? random = null, CoinStore? coins = null)
+    : BettingTableService(HighCardProtocol.ServiceKind, HighCardProtocol.ServiceId, MainCmd, random, coins)
 {
     protected override (byte[] Round, int Change) Play(int bet)
     {

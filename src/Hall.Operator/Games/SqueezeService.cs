@@ -8,8 +8,8 @@ namespace Hall.Operator.Games;
 /// shows the player's second card face down and lets the player squeeze it open before the banker's hand shows.
 /// A winning natural (8 or 9) pays twice the bet, any other win the bet, a tie gives it back.
 /// </summary>
-public sealed class SqueezeService(Random? random = null)
-    : BettingTableService(SqueezeProtocol.ServiceKind, SqueezeProtocol.ServiceId, MainCmd, random)
+public sealed class SqueezeService(Random? random = null, CoinStore? coins = null)
+    : BettingTableService(SqueezeProtocol.ServiceKind, SqueezeProtocol.ServiceId, MainCmd, random, coins)
 {
     protected override (byte[] Round, int Change) Play(int bet)
     {

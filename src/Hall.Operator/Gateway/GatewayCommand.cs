@@ -8,11 +8,11 @@ public static class GatewayCommand
     public const int DefaultPort = 18601;
 
     /// <summary>Makes a gateway with the demo game service registered.</summary>
-    public static GatewayServer CreateDemo()
+    public static GatewayServer CreateDemo(CoinStore? coins = null)
     {
         var gateway = new GatewayServer();
-        gateway.AddService(new HighCardService());
-        gateway.AddService(new SqueezeService());
+        gateway.AddService(new HighCardService(coins: coins));
+        gateway.AddService(new SqueezeService(coins: coins));
         return gateway;
     }
 

@@ -20,12 +20,14 @@ public static class StartupEndpoints
     /// <summary>Adds both interfaces to the operator's web server.</summary>
     /// <param name="publishedHallVersion">The hall version announced when the answers name none.</param>
     /// <param name="publishedGames">Kind id → version of the games the login data lists for the hall scripts.</param>
+    /// <param name="coins">When given, the login data also names the device's player and the coins the operator
+    /// keeps for them ("UserID", "Coins").</param>
     public static OperatorWebServer AddTo(OperatorWebServer server, StartupAnswerStore store, Func<int>? publishedHallVersion = null,
-        Func<IReadOnlyDictionary<int, int>>? publishedGames = null) =>
-        server.Map(app => app.MapStartupEndpoints(store, publishedHallVersion, publishedGames));
+        Func<IReadOnlyDictionary<int, int>>? publishedGames = null, Games.CoinStore? coins = null) =>
+        server.Map(app => app.MapStartupEndpoints(store, publishedHallVersion, publishedGames, coins));
 
     public static void MapStartupEndpoints(this IEndpointRouteBuilder app, StartupAnswerStore store, Func<int>? publishedHallVersion = null,
-        Func<IReadOnlyDictionary<int, int>>? publishedGames = null)
+        Func<IReadOnlyDictionary<int, int>>? publishedGames = null, Games.CoinStore? coins = null)
     {
         app.MapGet(WebConfigPath, (HttpContext ctx) =>
         {
@@ -38,7 +40,10 @@ public static class StartupEndpoints
             store.Requests.Enqueue(LoginDataPath + ctx.Request.QueryString);
             var answer = store.Current.LoginData;
             var hallVersion = publishedHallVersion?.Invoke() is > 0 and var v ? v : 1;
-            var text = answer.RawBody ?? LoginDataJson(answer, OwnAddress(ctx), hallVersion, publishedGames?.Invoke());
+            string device = ctx.Request.Query["mc"].ToString();
+            (int, int)? player = coins != null && device.Length > 0
+                ? (Games.CoinStore.PlayerIdFor(device), coins.Get(Games.CoinStore.PlayerIdFor(device))) : null;
+            var text = answer.RawBody ?? LoginDataJson(answer, OwnAddress(ctx), hallVersion, publishedGames?.Invoke(), player);
             return Results.Text(text, "application/json", Encoding.UTF8);
         });
     }
@@ -57,7 +62,7 @@ public static class StartupEndpoints
     /// <param name="games">When given, "data" also carries "GameList": the games the hall shows, each with the
     /// kind id and the resource version the client compares its installed package with.</param>
     public static string LoginDataJson(LoginDataAnswerSettings answer, string ownAddress, int publishedHallVersion = 1,
-        IReadOnlyDictionary<int, int>? games = null)
+        IReadOnlyDictionary<int, int>? games = null, (int Id, int Coins)? player = null)
     {
         var code = answer.Code?.DeepClone();
         var codeText = code?.GetValueKind() == System.Text.Json.JsonValueKind.String
@@ -74,6 +79,11 @@ public static class StartupEndpoints
                 ["PackVer"] = answer.PackVer?.DeepClone(),
                 ["HallVer"] = answer.HallVer?.DeepClone() ?? publishedHallVersion,
             };
+            if (player is { } p)
+            {
+                data["UserID"] = p.Id;
+                data["Coins"] = p.Coins;
+            }
             if (games != null)
                 data["GameList"] = new JsonArray(games.Select(g => (JsonNode)new JsonObject { ["KindID"] = g.Key, ["ResVer"] = g.Value }).ToArray());
         }

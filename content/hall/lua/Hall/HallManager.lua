@@ -76,8 +76,12 @@ function HallManager.Start()
   local info = LuaFramework.LuaHelper.GetUserInfoManager()
   local udid = info ~= nil and info:GetSysemUdid() or "0"
   local id = 100000 + (tonumber(LuaFramework.Util.md5(udid):sub(1, 5), 16) % 900000)
-  HallManager.user = { id = id, gold = 1000 }
-  HallManager.games = ReadGameList(LoginData())
+  local data = LoginData()
+  -- The operator keeps the player's coins; its login data names the player and the balance.
+  local operatorId = data ~= nil and math.tointeger(tonumber(data.UserID)) or nil
+  local coins = data ~= nil and math.tointeger(tonumber(data.Coins)) or nil
+  HallManager.user = { id = operatorId or id, gold = coins or 1000 }
+  HallManager.games = ReadGameList(data)
   Debug.Log("[hall] games from the operator: " .. table.concat(HallManager.games, ","))
 
   -- The operator's push service: notifications for this device reach ThirdSDKManager.

@@ -92,11 +92,52 @@ function HighCardGame.Enter(ctx)
     showCard("Table/DealerCard", nil)
     showCard("Table/PlayerCard", nil)
     setStatus(T("HC_Connecting"))
-    if not HighCardNet.Connect(go, ctx.gateway, HighCardGame) then
+    if not HighCardNet.Connect(go, ctx.gateway, HighCardGame, ctx.user.id) then
       Debug.LogError("[highcard] no gateway address: " .. tostring(ctx.gateway))
       setStatus(T("HC_NoGateway"))
+      return
     end
+    HighCardGame.WatchConnect()
   end)
+end
+
+-- Until the service welcomes the table: no endless "connecting", but a message and a retry. A server that does not
+-- take the connection is given up after CONNECT_SECONDS; one that takes it but never welcomes, after three times that.
+function HighCardGame.WatchConnect()
+  local state = game
+  state.welcomed = false
+  state.tries = (state.tries or 0) + 1
+  local try = state.tries
+  StartCoroutine(function()
+    for waited = 1, P.CONNECT_SECONDS * 3 do
+      WaitForSecondsRealtime(1)
+      if game ~= state or state.tries ~= try or state.welcomed then return end
+      if waited >= P.CONNECT_SECONDS and not HighCardNet.IsConnected() then break end
+    end
+    Debug.LogWarning("[highcard] no answer from the game server")
+    HighCardNet.Drop()
+    HighCardGame.OfferRetry(T("HC_Unreachable"))
+  end)
+end
+
+-- The deal button becomes "retry"; "back to hall" works as always.
+function HighCardGame.OfferRetry(message)
+  if game == nil then return end
+  game.linked = false
+  game.dealing = false
+  game.retry = true
+  setStatus(message)
+  Ui.SetText(game.go, "BetBar/Btn_Deal/Label", T("HC_Retry"))
+  setDealEnabled(true)
+end
+
+function HighCardGame.Retry()
+  if game == nil or not game.retry then return end
+  game.retry = false
+  Ui.SetText(game.go, "BetBar/Btn_Deal/Label", T("HC_Deal"))
+  setDealEnabled(false)
+  setStatus(T("HC_Connecting"))
+  if HighCardNet.Reconnect() then HighCardGame.WatchConnect() end
 end
 
 function HighCardGame.Leave()
@@ -129,6 +170,7 @@ function HighCardGame.ChangeBet(direction)
 end
 
 function HighCardGame.Deal()
+  if game ~= nil and game.retry then return HighCardGame.Retry() end
   if game == nil or not game.linked or game.dealing then return end
   game.dealing = true
   setDealEnabled(false)
@@ -147,13 +189,23 @@ function HighCardGame:OnLinked()
   game.linked = true
 end
 
+-- Network troubles arrive inside the connection's own dispatch: the socket is left alone here, and a retry
+-- connects afresh.
 function HighCardGame:OnRefusedLink()
-  setStatus(T("HC_NoService"))
+  HighCardGame.OfferRetry(T("HC_NoService"))
+end
+
+-- The operator's balance: the hall shows the same one.
+local function keepBalance(balance)
+  game.balance = balance
+  game.user.gold = balance
 end
 
 function HighCardGame:OnWelcome(balance, minBet, maxBet)
   Debug.Log("[highcard] welcome, balance " .. balance)
-  game.balance, game.minBet, game.maxBet = balance, minBet, maxBet
+  game.welcomed = true
+  keepBalance(balance)
+  game.minBet, game.maxBet = minBet, maxBet
   game.bet = math.max(minBet, math.min(maxBet, game.bet))
   showBalance()
   setDealEnabled(true)
@@ -163,7 +215,7 @@ end
 function HighCardGame:OnResult(player, dealer, outcome, change, balance)
   Debug.Log("[highcard] result player " .. player .. " dealer " .. dealer .. " outcome " .. outcome .. " change " .. change)
   game.rounds = game.rounds + 1
-  game.balance = balance
+  keepBalance(balance)
   showCard("Table/DealerCard", dealer)
   -- the player's card turns a moment later, as a dealer would turn it
   local state = game
@@ -186,7 +238,7 @@ function HighCardGame:OnResult(player, dealer, outcome, change, balance)
 end
 
 function HighCardGame:OnRefused(reason, balance)
-  game.balance = balance
+  keepBalance(balance)
   game.dealing = false
   showBalance()
   setDealEnabled(true)
@@ -194,13 +246,9 @@ function HighCardGame:OnRefused(reason, balance)
 end
 
 function HighCardGame:OnServiceRemoved()
-  game.linked = false
-  setDealEnabled(false)
-  setStatus(T("HC_Removed"))
+  HighCardGame.OfferRetry(T("HC_Removed"))
 end
 
 function HighCardGame:OnDisconnected()
-  game.linked = false
-  setDealEnabled(false)
-  setStatus(T("HC_Lost"))
+  HighCardGame.OfferRetry(T("HC_Lost"))
 end

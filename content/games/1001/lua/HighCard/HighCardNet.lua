@@ -2,24 +2,52 @@
 -- this connection's packets and troubles to the functions below.
 local P = require "Game_1001.lua.HighCard.HighCardProtocol"
 
-HighCardNet = { net = nil, listener = nil, alive = nil }
+HighCardNet = { net = nil, listener = nil, alive = nil, userId = 0 }
 
--- Connects to the gateway at "host:port" and enters the table as soon as the link to the service is granted.
-function HighCardNet.Connect(ownerGo, address, listener)
-  local host, port = tostring(address or ""):match("^%[?([^%]]+)%]?:(%d+)$")
-  if host == nil then return false end
-  HighCardNet.listener = listener
-  local net = ownerGo:AddComponent(typeof(NetManager))
-  net:SetSokcetInfo("HighCardNet", host, tonumber(port), true)
-  HighCardNet.net = net
+-- The message sent once the link is granted: it names the player, whose coins the operator keeps.
+local function enterMessage()
   local enter = SenderBuffer.New()
   enter.mainID = P.Main
   enter.assistantID = P.SUB_C_ENTER
   enter.byteBuffer = LuaFramework.ByteBuffer.New()
+  enter.byteBuffer:pushint(HighCardNet.userId)
   enter.cbServiceKind = P.ServiceKind
+  return enter
+end
+
+-- Connects to the gateway at "host:port" and enters the table as soon as the link to the service is granted.
+function HighCardNet.Connect(ownerGo, address, listener, userId)
+  local host, port = tostring(address or ""):match("^%[?([^%]]+)%]?:(%d+)$")
+  if host == nil then return false end
+  HighCardNet.listener = listener
+  HighCardNet.userId = math.tointeger(userId) or 0
+  local net = ownerGo:AddComponent(typeof(NetManager))
+  net:SetSokcetInfo("HighCardNet", host, tonumber(port), true)
+  HighCardNet.net = net
   Debug.Log("[highcard] connecting to " .. host .. ":" .. port)
-  net:ConnectServer(enter)
+  net:ConnectServer(enterMessage())
   return true
+end
+
+-- Another try on the same address, after a failed or lost connection.
+function HighCardNet.Reconnect()
+  local net = HighCardNet.net
+  if net == nil or IsNull(net) then return false end
+  Debug.Log("[highcard] connecting again")
+  net:ConnectServer(enterMessage())
+  return true
+end
+
+function HighCardNet.IsConnected()
+  local net = HighCardNet.net
+  return net ~= nil and not IsNull(net) and net.Connected
+end
+
+-- Gives up a connection that does not answer, or one that is gone: nothing more arrives from it. The keep-alive
+-- task stays; it sends only over a connected socket.
+function HighCardNet.Drop()
+  local net = HighCardNet.net
+  if net ~= nil and not IsNull(net) then net:CloseSocket() end
 end
 
 function HighCardNet.Bet(amount)

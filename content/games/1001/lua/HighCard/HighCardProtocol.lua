@@ -14,4 +14,6 @@ return {
   OUTCOME_WIN = 1,
   OUTCOME_TIE = 2,
   KEEP_ALIVE_SECONDS = 8,
+  -- A table that is not welcomed by the service this long after connecting says so and offers a retry.
+  CONNECT_SECONDS = 5,
 }

@@ -20,4 +20,6 @@ return {
   HC_Refused3 = { "下注数据有误", "The bet was malformed" },
   HC_Lost = { "与游戏服务器的连接已断开", "The connection to the game server was lost" },
   HC_Removed = { "游戏服务已关闭", "The game service was closed" },
+  HC_Unreachable = { "无法连接游戏服务器", "The game server cannot be reached" },
+  HC_Retry = { "重试", "Retry" },
 }

@@ -2,10 +2,10 @@
 -- Generated from the class registrations; do not edit.
 
 ---@class Vector4
----@field X number
----@field Y number
----@field Z number
----@field W number
+---@field X number The x component.
+---@field Y number The y component.
+---@field Z number The z component.
+---@field W number The w component.
 Vector4 = {}
 --- A new instance.
 ---@overload fun(value: Vector2, z: number, w: number): Vector4

@@ -11,8 +11,10 @@ namespace Hall.Engine.EngineUI;
 /// </summary>
 public sealed class Text : Widget
 {
+    /// <summary>The text drawn.</summary>
     public string text = "";
     public Font? font;
+    /// <summary>Size of the letters in pixels.</summary>
     public int fontSize = 20;
     public TextAlignment alignment = TextAlignment.Left;
     public bool wrap = true;
@@ -21,6 +23,7 @@ public sealed class Text : Widget
     private TextLayout? _layout;
     private (string, Font?, int, TextAlignment, bool, float, float) _key;
 
+    /// <summary>The colour of the letters (before mesh effects).</summary>
     public Color color { get => Color; set => Color = value; }
 
     public TextLayout Layout()

@@ -22,6 +22,7 @@ public readonly record struct Ray(Vector3 origin, Vector3 direction)
 public sealed class Camera : Behaviour
 {
     public Rect rect = new(0, 0, 1, 1);
+    /// <summary>Draw order among cameras: lower depths draw first, so a higher one draws over them.</summary>
     public float depth;
     public int cullingMask = -1;
     public bool orthographic;

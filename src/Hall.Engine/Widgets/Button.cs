@@ -20,6 +20,7 @@ public sealed class Button : Behaviour, IWidgetEventHandler
     private bool _enabledForInput = true;
     private bool _hover, _pressed;
 
+    /// <summary>The state the button shows: normal, hovered, pressed or disabled.</summary>
     public ButtonState State { get; private set; } = ButtonState.Normal;
 
     /// <summary>Whether the button reacts to clicks; a disabled button shows <see cref="DisabledColor"/>.</summary>

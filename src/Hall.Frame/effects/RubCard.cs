@@ -22,14 +22,22 @@ namespace Hall.Frame.effects;
 public class RubCard : Behaviour
 {
     // Read once at start.
+    /// <summary>Vertices per grid row, the columns (read once, at start).</summary>
     public int CardWidth = 68;
+    /// <summary>Vertex rows of the grid (read once, at start).</summary>
     public int CardHeight = 47;
+    /// <summary>The fold's radius, handed to the shader as "_Radius" (read once, at start).</summary>
     public float radius = 0.5f;
+    /// <summary>The fold's height, handed to the shader as "_PosHeight" (read once, at start).</summary>
     public float height = 2.5f;
     // Read when used.
+    /// <summary>Horizontal fold amount at which the card opens.</summary>
     public float MaxDistanceX = 8;
+    /// <summary>Vertical fold amount at which the card opens.</summary>
     public float MaxDistanceY = 6;
+    /// <summary>Seconds the opened card stays visible before it is hidden.</summary>
     public float CardShowTime = 1;
+    /// <summary>The face shown when the card opens.</summary>
     public Texture? FinallyCardTexure;
 
     Material? m_Material;

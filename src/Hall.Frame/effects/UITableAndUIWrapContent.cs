@@ -13,9 +13,13 @@ namespace Hall.Frame.effects;
 /// </summary>
 public class UITableAndUIWrapContent : Behaviour
 {
+    /// <summary>The distance from one item to the next along the strip, in pixels.</summary>
     public int itemSize = 100;
+    /// <summary>Items far outside the view are switched off.</summary>
     public bool cullContent = true;
+    /// <summary>The lowest index an item may take (no limit while it equals <see cref="maxIndex"/>).</summary>
     public int minIndex;
+    /// <summary>The highest index an item may take (no limit while it equals <see cref="minIndex"/>).</summary>
     public int maxIndex;
 
     /// <summary>Gives a newly placed item its content: the item, its place in the list and its index along the strip.</summary>

@@ -41,7 +41,19 @@ public sealed partial class DocComments
     }
 
     /// <summary>The one-line summary of a type, method, constructor, field or property.</summary>
-    public string Of(MemberInfo member) => _summaries.GetValueOrDefault(Id(member)) ?? "";
+    public string Of(MemberInfo member) =>
+        _summaries.GetValueOrDefault(Id(member))
+        ?? (member.DeclaringType?.Namespace == "System.Numerics" ? VectorSummaries.GetValueOrDefault(member.Name) : null)
+        ?? "";
+
+    // The runtime's vectors carry no documentation file beside them; what scripts use of them is said here.
+    static readonly Dictionary<string, string> VectorSummaries = new(StringComparer.Ordinal)
+    {
+        ["X"] = "The x component.", ["Y"] = "The y component.", ["Z"] = "The z component.", ["W"] = "The w component.",
+        ["Length"] = "The vector's length.", ["Distance"] = "The distance between two points.",
+        ["Lerp"] = "The straight blend from the first value to the second by the amount (0 gives the first, 1 the second).",
+        ["Normalize"] = "The vector scaled to length 1.", ["One"] = "Every component 1.", ["Zero"] = "Every component 0.",
+    };
 
     // The documentation id the compiler writes: "T:", "M:", "F:" or "P:" + the declaring type + name + parameters.
     internal static string Id(MemberInfo member) => member switch

@@ -7,6 +7,8 @@ public class BecameListener : Base
 {
     protected LuaTableRef? m_luaTable;
 
+    /// <summary>The script table whose "OnBecameVisible" and "OnBecameInvisible" hear when the object becomes visible
+    /// or invisible to a camera.</summary>
     public void SetLuaTable(LuaTableRef luaTable) => m_luaTable = luaTable;
 
     protected override void OnBecameVisible() => LuaTableEvents.Forward(m_luaTable, "OnBecameVisible");

@@ -96,6 +96,8 @@ public sealed class HallRoad(DemoOperator op, HallDevice device, Action<Vector2>
                               && HallDevice.Find("SqueezeRig/CardCamera") != null, "the squeeze table, linked and welcomed");
         Assert.True(File.Exists(DataPath + "Game_1002/lua/Squeeze/SqueezeGame.luac"));
         Assert.True(Assert.Single(op.Gateway.Sessions).IsLinked(SqueezeKind), "the gateway granted the link to the squeeze service");
+        // The operator's coins for this player: the squeeze table shows the balance the hall and High Card show.
+        Assert.EndsWith(" " + Coins(), HallDevice.TextOf(Squeeze + "/Balance/Label_Balance"));
     }
 
     /// <summary>

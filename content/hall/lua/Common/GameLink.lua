@@ -13,8 +13,9 @@ function GameLink.New(moduleName, wire)
     if l ~= nil and l[name] ~= nil then l[name](l, ...) end
   end
 
-  -- Connects to "host:port" and enters the table as soon as the gateway grants the link to the service.
-  function link.Connect(ownerGo, address, listener)
+  -- Connects to "host:port" and enters the table as soon as the gateway grants the link to the service. The enter
+  -- message names the player, whose coins the operator keeps, so hall and table show one balance.
+  function link.Connect(ownerGo, address, listener, userId)
     local host, port = tostring(address or ""):match("^%[?([^%]]+)%]?:(%d+)$")
     if host == nil then return false end
     link.listener = listener
@@ -25,6 +26,7 @@ function GameLink.New(moduleName, wire)
     enter.mainID = wire.Main
     enter.assistantID = wire.SUB_C_ENTER
     enter.byteBuffer = LuaFramework.ByteBuffer.New()
+    enter.byteBuffer:pushint(math.tointeger(userId) or 0)
     enter.cbServiceKind = wire.ServiceKind
     Debug.Log("[" .. moduleName .. "] connecting to " .. host .. ":" .. port)
     net:ConnectServer(enter)

@@ -169,7 +169,7 @@ function SqueezeGame.Enter(ctx)
       SqueezeGame.Layout()
     end, false)
     setStatus(T("SQ_Connecting"))
-    if not link.Connect(go, ctx.gateway, SqueezeGame) then
+    if not link.Connect(go, ctx.gateway, SqueezeGame, ctx.user.id) then
       Debug.LogError("[squeeze] no gateway address: " .. tostring(ctx.gateway))
       setStatus(T("SQ_NoGateway"))
     end

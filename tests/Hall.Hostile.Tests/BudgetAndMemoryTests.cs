@@ -65,6 +65,25 @@ public sealed class BudgetAndMemoryTests
     }
 
     [Fact]
+    public void A_driver_called_by_hand_over_an_endless_list_still_stops()
+    {
+        using var run = new HostileRun().Script(Scripts.Of(FrameCounter + """
+            function Main()
+              local runner
+              UpdateBeat:Add(function() runner = runner or debug.getinfo(3, "f").func end)
+              StartCoroutine(function()
+                Yield() Yield()
+                local list = setmetatable({}, { __index = tostring })   -- a C function makes up every entry
+                runner({ name = "fake", list = list, n = 1 << 50 })
+              end)
+            end
+            """), ShortBudgets);
+        run.AssertAlive();
+        Assert.Contains("the script ran past its time budget of 0.3 s", run.Output);
+        Assert.Equal("30", run.Report("frames"));
+    }
+
+    [Fact]
     public void Growing_past_the_memory_cap_is_lua_not_enough_memory_and_the_state_goes_on()
     {
         using var run = new HostileRun().Script(Scripts.Of(FrameCounter + """
@@ -100,8 +119,10 @@ public sealed class BudgetAndMemoryTests
             end
             """));
         run.AssertAlive();
-        foreach (string key in new[] { "tiny", "nan" }) Assert.Contains("fixedDeltaTime must lie between", run.Report(key));
-        foreach (string key in new[] { "scale", "huge" }) Assert.Contains("time scale must lie between", run.Report(key));
+        Assert.Contains("fixedDeltaTime must lie between", run.Report("tiny"));
+        Assert.Contains("time scale must lie between", run.Report("huge"));
+        // No script-visible number field takes NaN.
+        foreach (string key in new[] { "nan", "scale" }) Assert.Contains("(a number expected, got nan)", run.Report(key));
         Assert.StartsWith("0.0199", run.Report("kept"));
         Assert.Contains("must be numbers", run.Report("invoke"));
         Assert.Equal("30", run.Report("frames"));

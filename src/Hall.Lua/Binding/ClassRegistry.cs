@@ -171,18 +171,28 @@ public sealed class ClassRegistry
                     var kind = Readers.For(member.ValueType!);
                     var setter = new Lazy<Invoker>(() => InvokerCompiler.Setter(member.Member!, kind));
                     string name = member.Name;
+                    bool real = member.ValueType == typeof(float) || member.ValueType == typeof(double);
                     PushFunction(lua, (st, l) =>
                     {
                         int pos = isStatic ? 1 : 2;
                         if (!kind.Accepts(st, l, pos))
                             return NativeModule.Fail(l, "bad value for '" + name + "' (" + kind.LuaName + " expected, got "
                                                         + OverloadSet.Describe(st, l, pos) + ")");
+                        // A script's NaN would spread through every sum the engine makes with the value.
+                        if (real && IsNaN(l, pos))
+                            return NativeModule.Fail(l, "bad value for '" + name + "' (a number expected, got nan)");
                         return isStatic ? setter.Value(st, l, GetTop(l)) : Instance(st, l, owner, name, setter);
                     });
                     lua.SetField(isStatic ? ss : s, member.Name);
                     break;
             }
         }
+    }
+
+    static unsafe bool IsNaN(IntPtr l, int pos)
+    {
+        int isNum;
+        return double.IsNaN(ToNumberX(l, pos, &isNum)) && isNum != 0;
     }
 
     static int Instance(LuaState st, IntPtr l, Type owner, string name, Lazy<Invoker> invoker)
@@ -196,15 +206,19 @@ public sealed class ClassRegistry
 
     // A bound function: managed exceptions come back to Lua as errors carrying their message.
     // A member returning a value tuple gives several results; every other one at most one (the leaner wrapper).
-    void PushFunction(KeraLua.Lua lua, Func<LuaState, IntPtr, int> body, bool singleResult = true)
+    unsafe void PushFunction(KeraLua.Lua lua, Func<LuaState, IntPtr, int> body, bool singleResult = true)
     {
         var state = _state;
         var f = _state.KeepAliveUncounted(l =>
         {
-            if (LuaState.Watched) LuaMemory.Managed++;
-            try { return body(state, l); }
-            catch (Exception e) { return NativeModule.Fail(l, e is LuaScriptException ls ? ls.Message : e.Message); }
-            finally { if (LuaState.Watched) LuaMemory.Managed--; }
+            // Counted as a managed callback (see LuaMemory); the catch below takes every exception, so no finally.
+            var a = state.Account;
+            if (LuaState.Watched) a->Managed++;
+            int r;
+            try { r = body(state, l); }
+            catch (Exception e) { r = NativeModule.Fail(l, e is LuaScriptException ls ? ls.Message : e.Message); }
+            if (LuaState.Watched) a->Managed--;
+            return r;
         });
         NativeModule.PushUnpinned(lua, f, singleResult: singleResult);
     }

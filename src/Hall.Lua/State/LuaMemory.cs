@@ -20,10 +20,9 @@ internal static unsafe partial class LuaMemory
         public long Cap;
         /// <summary>Protected calls from C# into Lua now running.</summary>
         public int Running;
+        /// <summary>Managed callbacks now running inside the innermost of those calls.</summary>
+        public int Managed;
     }
-
-    /// <summary>Managed callbacks now running inside the innermost protected call from C# on this thread.</summary>
-    [ThreadStatic] public static int Managed;
 
     [LibraryImport("lua54", EntryPoint = "lua_setallocf")]
     private static partial void SetAllocF(IntPtr l, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, nuint, nuint, IntPtr> f, IntPtr ud);
@@ -68,7 +67,7 @@ internal static unsafe partial class LuaMemory
             return IntPtr.Zero;
         }
         long grow = (long)nsize - old;
-        if (grow > 0 && a->Used + grow > a->Cap && a->Running > 0 && Managed == 0) return IntPtr.Zero;
+        if (grow > 0 && a->Used + grow > a->Cap && a->Running > 0 && a->Managed == 0) return IntPtr.Zero;
         void* p = NativeMemory.Realloc((void*)ptr, nsize);
         if (p == null) return IntPtr.Zero;
         a->Used += grow;

@@ -41,8 +41,12 @@ public sealed unsafe partial class LuaState
     /// <summary>The most memory the state may hold; an allocation past it is Lua's "not enough memory" error.</summary>
     public long MemoryCap
     {
-        get => _account->Cap;
-        set => _account->Cap = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        get => _account == null ? 0 : _account->Cap;
+        set
+        {
+            EnsureOpen();
+            _account->Cap = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        }
     }
 
     /// <summary>Runs <paramref name="call"/> with <paramref name="budget"/> for the calls into Lua it makes.</summary>
@@ -56,6 +60,9 @@ public sealed unsafe partial class LuaState
 
     internal (bool Running, int Seq, TimeSpan Budget) CurrentCall =>
         (Volatile.Read(ref _depth) > 0, Volatile.Read(ref _callSeq), TimeSpan.FromTicks(Volatile.Read(ref _callBudgetTicks)));
+
+    /// <summary>The memory account; the binder counts its callbacks there.</summary>
+    internal LuaMemory.Account* Account => _account;
 
     /// <summary>True once the native state is gone.</summary>
     internal bool IsReleased { get; private set; }
@@ -71,11 +78,14 @@ public sealed unsafe partial class LuaState
         if (_depth++ == 0)
         {
             _callBudgetTicks = _budgetTicks;
-            Interlocked.Increment(ref _callSeq);
+            // A plain write: a watchdog that sees it late arms an earlier call's hook at worst, which the budget
+            // function then finds stale and turns off.
+            _callSeq++;
         }
-        _account->Running++;
-        int managed = LuaMemory.Managed;
-        LuaMemory.Managed = 0;
+        var a = _account;
+        a->Running++;
+        int managed = a->Managed;
+        a->Managed = 0;
         return managed;
     }
 
@@ -86,14 +96,16 @@ public sealed unsafe partial class LuaState
             if (--_depth == 0 && _closeDeferred) MainThreadPost(CloseNow);
             return;
         }
-        LuaMemory.Managed = managed;
-        _account->Running--;
+        var a = _account;
+        a->Managed = managed;
+        a->Running--;
         if (--_depth > 0) return;
         if (_mainArmed || _expiredSeq >= 0)
         {
             lock (_armLock)
             {
                 _expiredSeq = -1;
+                _expiredAsks = 0;
                 if (_mainArmed) SetHook(Handle, IntPtr.Zero, 0, 0);
                 _mainArmed = false;
             }
@@ -204,14 +216,17 @@ public sealed unsafe partial class LuaState
         return 0;
     }
 
-    // The sandbox's budget function asks: the message when the running call overran, else nothing (and the hook
-    // that fired belongs to an earlier call: the thread turns it off).
+    // The sandbox's budget function asks: the message when the running call overran and how often it asked, else
+    // nothing (the hook that fired belongs to an earlier call: the thread turns it off).
     int BudgetExpired(IntPtr l)
     {
         if (!Expired) return 0;
         LuaApi.PushString(l, "the script ran past its time budget of " + TimeSpan.FromTicks(_callBudgetTicks).TotalSeconds + " s");
-        return 1;
+        LuaApi.PushInteger(l, ++_expiredAsks);
+        return 2;
     }
+
+    int _expiredAsks;   // how often the overrun call's hook asked; reset with the expiry
 
     void InstallBudget()
     {

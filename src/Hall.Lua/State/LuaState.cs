@@ -89,11 +89,13 @@ public sealed unsafe partial class LuaState : IDisposable
     }
 
     /// <summary>Wraps a C# function called from Lua so the allocator lets its few allocations through.</summary>
-    internal static LuaFunction Counted(LuaFunction f) => !Watched ? f : l =>
+    internal static unsafe LuaFunction Counted(LuaFunction f) => !Watched ? f : l =>
     {
-        LuaMemory.Managed++;
+        var a = LuaMemory.Of(l);
+        if (a == null) return f(l);   // a state of someone else's allocator
+        a->Managed++;
         try { return f(l); }
-        finally { LuaMemory.Managed--; }
+        finally { a->Managed--; }
     };
 
     internal void EnsureOpen()

@@ -20,8 +20,10 @@ budget = function()
     getregistry()._HOOKKEY[coroutine.running()] = budget
     return
   end
+  -- Our own handlers and drivers go on to report the script's error, but only so far: arguments a script made up
+  -- (a driver called by hand over an endless list) must not keep them going for good.
   local f = getinfo(2, "f")
-  if f and spared[f.func] then return end
+  if f and spared[f.func] and select(2, budgetExpired()) < 100000 then return end
   error(msg, 2)
 end
 -- Sets the main thread's hook once so the dispatcher knows the budget function; C# keeps the dispatcher and turns

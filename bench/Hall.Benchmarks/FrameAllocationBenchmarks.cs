@@ -12,10 +12,11 @@ using Debug = Hall.Engine.Logging.Debug;
 namespace Hall.Benchmarks;
 
 /// <summary>
-/// Managed bytes allocated by one headless frame (the Allocated column; the limit is none at all): an empty host,
-/// 10,000 sprites drawn through the recording renderer, and the demo hall idling after its Main (booted in this
-/// process against the demo operator). Times are shown for scale only.
-/// Run: dotnet run -c Release --project bench/Hall.Benchmarks -- --filter '*FrameAllocation*' --job short
+/// Managed bytes allocated by one frame (the Allocated column; the limit is none at all): an empty host, 10,000
+/// sprites drawn through the recording renderer, and the demo hall idling after its Main (booted in this process
+/// against the demo operator), headless and in a real window. Times are shown for scale only (the window's frames
+/// are paced at its rate).
+/// Run: bash scripts/with-display.sh dotnet run -c Release --project bench/Hall.Benchmarks -- --filter '*FrameAllocation*' --job short
 /// </summary>
 [MemoryDiagnoser]
 public class FrameAllocationBenchmarks
@@ -52,7 +53,12 @@ public class FrameAllocationBenchmarks
     }
 
     [GlobalSetup(Target = nameof(IdleHallFrame))]
-    public void SetupHall()
+    public void SetupHall() => BootHall(settings => new HeadlessPlatform(settings.ScreenWidth, settings.ScreenHeight));
+
+    [GlobalSetup(Target = nameof(IdleHallWindowFrame))]
+    public void SetupHallWindow() => BootHall(settings => new Hall.Engine.Platform.Desktop.DesktopPlatform(settings));
+
+    void BootHall(Func<HostSettings, IPlatform> platform)
     {
         _operator = new DemoOperator();
         bool main = false;
@@ -61,7 +67,7 @@ public class FrameAllocationBenchmarks
         Hall.Frame.platform.PushSdk.Default.ServerUrl = "http://" + _operator.Host + "/";
         var settings = HostSettings.UnderRoot(Path.Combine(_operator.Root, "device"));
         settings.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-        _host = new EngineHost(new HeadlessPlatform(settings.ScreenWidth, settings.ScreenHeight), settings);
+        _host = new EngineHost(platform(settings), settings);
         Debug.ConsoleEnabled = false;
         AppStart.Build(_host);
         _host.RunUntil(() => main, TimeSpan.FromSeconds(60), "the hall's Main");
@@ -92,4 +98,7 @@ public class FrameAllocationBenchmarks
 
     [Benchmark(Description = "idle hall frame")]
     public void IdleHallFrame() => _host!.Step(Dt);
+
+    [Benchmark(Description = "idle hall frame in a window")]
+    public void IdleHallWindowFrame() => _host!.Step(Dt);
 }

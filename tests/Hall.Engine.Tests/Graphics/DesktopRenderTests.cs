@@ -15,6 +15,26 @@ public sealed class DesktopRenderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "hall-gpu-" + Guid.NewGuid().ToString("N"));
 
+    // A host on a real window with the scene drawer attached.
+    EngineHost WindowHost()
+    {
+        Directory.CreateDirectory(_root);
+        var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
+        SceneDrawer.Attach(host);
+        return host;
+    }
+
+    // A UI camera drawing into a render target of its own, on a black background.
+    static RenderTexture UiCameraTarget(int width, int height)
+    {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.IsUICamera = true;
+        cam.backgroundColor = Color.black;
+        var target = new RenderTexture(width, height);
+        cam.targetTexture = target;
+        return target;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
@@ -23,9 +43,7 @@ public sealed class DesktopRenderTests : IDisposable
     [WindowFact]
     public void A_texture_widget_with_its_own_material_is_drawn_through_that_shader()
     {
-        Directory.CreateDirectory(_root);
-        using var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
-        SceneDrawer.Attach(host);
+        using var host = WindowHost();
         // Swaps the texture's red and green and scales by a uniform, so only this shader can produce the result.
         var swap = Shader.Register(new Shader("Test/SwapRedGreen", null, """
             #version 330
@@ -39,11 +57,7 @@ public sealed class DesktopRenderTests : IDisposable
         var red = new Texture2D(4, 4);
         red.SetPixels32(Enumerable.Repeat(new Color32(255, 0, 0, 255), 16).ToArray());
         red.Apply();
-        var cam = new SceneObject("cam").AddComponent<Camera>();
-        cam.IsUICamera = true;
-        cam.backgroundColor = Color.black;
-        var target = new RenderTexture(64, 32);
-        cam.targetTexture = target;
+        var target = UiCameraTarget(64, 32);
         TextureWidget Picture(string name, float x)
         {
             var w = new SceneObject(name).AddComponent<TextureWidget>();
@@ -67,18 +81,12 @@ public sealed class DesktopRenderTests : IDisposable
     [WindowFact]
     public void The_lowest_quality_level_samples_textures_by_the_nearest_pixel()
     {
-        Directory.CreateDirectory(_root);
-        using var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
-        SceneDrawer.Attach(host);
+        using var host = WindowHost();
         var checker = new Texture2D(2, 2);
         Color32 black = new(0, 0, 0, 255), white = new(255, 255, 255, 255);
         checker.SetPixels32([black, white, white, black]);
         checker.Apply();
-        var cam = new SceneObject("cam").AddComponent<Camera>();
-        cam.IsUICamera = true;
-        cam.backgroundColor = Color.black;
-        var target = new RenderTexture(64, 64);
-        cam.targetTexture = target;
+        var target = UiCameraTarget(64, 64);
         var picture = new SceneObject("picture").AddComponent<TextureWidget>();
         picture.Pivot = Vector2.Zero;
         picture.Size = new Vector2(64, 64);
@@ -105,9 +113,7 @@ public sealed class DesktopRenderTests : IDisposable
     [WindowFact]
     public void RenderTargetsTextAndClippingReadBackFromTheGpu()
     {
-        Directory.CreateDirectory(_root);
-        using var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
-        SceneDrawer.Attach(host);
+        using var host = WindowHost();
         var renderer = RenderContext.Renderer;
         Assert.True(renderer.HasGpu);
 
@@ -118,11 +124,7 @@ public sealed class DesktopRenderTests : IDisposable
         Assert.All(px, p => Assert.True(p.IsNear(new Color32(12, 200, 99, 255), 1), p.ToString()));
 
         // A Chinese label and a clipped sprite drawn by a UI camera into a target.
-        var cam = new SceneObject("cam").AddComponent<Camera>();
-        cam.IsUICamera = true;
-        cam.backgroundColor = Color.black;
-        var target = new RenderTexture(300, 100);
-        cam.targetTexture = target;
+        var target = UiCameraTarget(300, 100);
         var label = new SceneObject("title").AddComponent<Label>();
         label.Pivot = Vector2.Zero;
         label.Size = new Vector2(200, 60);
@@ -165,9 +167,7 @@ public sealed class DesktopRenderTests : IDisposable
     [WindowFact]
     public void MeshesDrawThroughAPerspectiveCameraWithTheirShaderProperties()
     {
-        Directory.CreateDirectory(_root);
-        using var host = new EngineHost(new DesktopPlatform(HostSettings.UnderRoot(_root)), HostSettings.UnderRoot(_root));
-        SceneDrawer.Attach(host);
+        using var host = WindowHost();
         var shader = Shader.Register(Shader.Parse("Test/Tint", """
             --- fragment
             #version 330

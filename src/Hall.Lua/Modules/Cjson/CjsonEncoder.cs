@@ -28,11 +28,7 @@ internal static unsafe class CjsonEncoder
         catch (EncodeError e)
         {
             if (c.EncodeKeepBuffer == 0) _buffer = null;
-            if (c.Safe == 0) return NativeModule.Fail(l, e.Message);
-            SetTop(l, 0);
-            PushNil(l);
-            PushString(l, e.Message);
-            return 2;
+            return CjsonModule.Failure(l, c.Safe, e.Message);
         }
         catch (Exception e)
         {

@@ -89,6 +89,16 @@ public static class CjsonModule
 
     internal const string LostConfig = "cjson: this function's options were replaced";
 
+    /// <summary>How encode and decode answer a failure: "cjson" raises it, "cjson.safe" returns nil and the message.</summary>
+    internal static int Failure(IntPtr l, int safe, string message)
+    {
+        if (safe == 0) return NativeModule.Fail(l, message);
+        SetTop(l, 0);
+        PushNil(l);
+        PushString(l, message);
+        return 2;
+    }
+
     static int New(IntPtr l)
     {
         if (!HasConfig(l)) return NativeModule.Fail(l, LostConfig);

@@ -2,6 +2,9 @@ using Hall.Engine.Graphics;
 
 namespace Hall.Engine.Tests.Graphics;
 
+// The default font is process-wide and, like the rest of the engine, used from the main thread only: the classes
+// that draw with it run in the one serial collection.
+[Collection("Static")]
 public class FontTests
 {
     [Fact]
@@ -48,6 +51,7 @@ public class FontTests
     }
 }
 
+[Collection("Static")]
 public class TextSpacingTests
 {
     // Latin text drawn with the default (CJK-first) font keeps visible gaps between its words: the pen moves by the

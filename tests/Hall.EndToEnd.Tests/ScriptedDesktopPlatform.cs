@@ -54,6 +54,7 @@ public sealed class ScriptedDesktopPlatform(DesktopPlatform window) : IPlatform
     public bool IsPaused => false;
     public void BeginFrame() => window.BeginFrame();
     public void EndFrame() => window.EndFrame();
+    public bool WaitForNextFrame(Func<TimeSpan, bool> idle) => window.WaitForNextFrame(idle);
     public void DrawIdlePattern(int frame) => window.DrawIdlePattern(frame);
     public bool QuitRequested => window.QuitRequested;
     public void RequestQuit() => window.RequestQuit();

@@ -3,7 +3,7 @@ using Hall.Engine.Loop;
 namespace Hall.Engine.Assets;
 
 /// <summary>A bundle load in progress; frame tasks can yield it and resume when it is done.</summary>
-public sealed class AssetBundleCreateRequest : AsyncOperation
+public sealed class AssetBundleCreateRequest : AsyncOperation, IHandedBackResult
 {
     private volatile float _progress;
 

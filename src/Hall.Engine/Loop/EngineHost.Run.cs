@@ -34,7 +34,9 @@ public sealed partial class EngineHost
     public void Run() => RunRealtime(static () => true);
 
     /// <summary>The real-time loop while <paramref name="keepGoing"/> holds and no quit was asked for. The desktop
-    /// platform paces frames itself (vertical sync / target rate); the headless one is paced here.</summary>
+    /// platform paces frames itself (see <see cref="IPlatform.WaitForNextFrame"/>); the headless one is paced here.
+    /// Either way the wait between two frames wakes for work handed to the main thread and runs it at once
+    /// (<see cref="RunHandedBack"/>); the next frame still comes at its time.</summary>
     public void RunRealtime(Func<bool> keepGoing)
     {
         _realtime = true;
@@ -42,9 +44,16 @@ public sealed partial class EngineHost
         _realClock.Restart();
         var last = _realClock.Elapsed;
         var first = true;
+        bool GoOn() => !Platform.QuitRequested && keepGoing();
+        bool Idle(TimeSpan slice)
+        {
+            if (MainThread.WaitForPost(slice)) RunHandedBack();
+            return GoOn();
+        }
+        Func<TimeSpan, bool> idle = Idle; // one delegate for the whole loop: frames allocate nothing
         try
         {
-            while (!Platform.QuitRequested && keepGoing())
+            while (GoOn())
             {
                 var now = _realClock.Elapsed;
                 // The quality level may change the pace from one frame to the next.
@@ -53,9 +62,9 @@ public sealed partial class EngineHost
                 first = false;
                 last = now;
                 Step((float)Math.Min(dt.TotalSeconds, 1.0));
-                if (!Platform.IsHeadless) continue;
-                var wait = now + frameLength - _realClock.Elapsed;
-                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+                if (!GoOn() || Platform.WaitForNextFrame(idle)) continue;
+                for (var left = now + frameLength - _realClock.Elapsed; left > TimeSpan.Zero && idle(left);)
+                    left = now + frameLength - _realClock.Elapsed;
             }
         }
         finally
@@ -63,5 +72,21 @@ public sealed partial class EngineHost
             _realClock.Stop();
             _realtime = false;
         }
+    }
+
+    /// <summary>
+    /// Between two frames: runs the work other threads handed to the main thread, then resumes the frame tasks whose
+    /// handed-back result (<see cref="IHandedBackResult"/>) is now in, so they go on at once instead of at the next
+    /// frame. Nothing of the frame itself (input, physics, Update, drawing) runs, and the clock does not move.
+    /// Returns how many posted actions ran.
+    /// </summary>
+    public int RunHandedBack()
+    {
+        MainThread.EnsureMainThread();
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inFrame) throw new InvalidOperationException("RunHandedBack called from inside a frame");
+        var ran = MainThread.Drain();
+        Tasks.RunHandedBack();
+        return ran;
     }
 }

@@ -58,6 +58,10 @@ public sealed class FrameTask
 
     internal bool IsDueAfterFixedStep => IsRunning && Wait == WaitKind.FixedStep;
 
+    /// <summary>True when the task waits on a result handed back to the main thread, and it is in.</summary>
+    internal bool IsDueOnHandOver => IsRunning && Wait == WaitKind.Instruction
+                                     && WaitInstruction is IHandedBackResult { KeepWaiting: false };
+
     /// <summary>Runs the routine up to its next yield (entering nested routines at once).</summary>
     internal void Step()
     {

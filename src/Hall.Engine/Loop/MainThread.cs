@@ -5,13 +5,15 @@ namespace Hall.Engine.Loop;
 
 /// <summary>
 /// The hand-over queue from other threads to the main thread (the thread that created the engine host).
-/// The host drains it once per frame, running only what was queued before the drain began, so work that posts
-/// more work cannot stall a frame.
+/// The host drains it once per frame, and between frames whenever something was posted, running only what was
+/// queued before the drain began, so work that posts more work cannot stall a frame.
 /// </summary>
 public static class MainThread
 {
     private static readonly ConcurrentQueue<Action> Queue = new();
-    private static readonly SemaphoreSlim Posted = new(0);
+    // Set by every post, reset by the drain before it looks at the queue: a post that races the drain wakes the next
+    // wait at worst once for nothing, never sleeps through it.
+    private static readonly ManualResetEventSlim Posted = new(false);
     private static int _mainThreadId = -1;
 
     /// <summary>True on the thread that owns the scene.</summary>
@@ -25,7 +27,7 @@ public static class MainThread
     {
         ArgumentNullException.ThrowIfNull(action);
         Queue.Enqueue(action);
-        Posted.Release();
+        Posted.Set();
     }
 
     /// <summary>Runs <paramref name="action"/> at once on the main thread, otherwise queues it.</summary>
@@ -47,17 +49,17 @@ public static class MainThread
     {
         _mainThreadId = Environment.CurrentManagedThreadId;
         while (Queue.TryDequeue(out _)) { }
-        while (Posted.CurrentCount > 0) Posted.Wait(0);
+        Posted.Reset();
     }
 
     /// <summary>Runs what was queued before this call; returns how many actions ran.</summary>
     internal static int Drain()
     {
+        Posted.Reset();
         var count = Queue.Count;
         var ran = 0;
         for (; ran < count && Queue.TryDequeue(out var action); ran++)
         {
-            Posted.Wait(0);
             try { action(); }
             catch (Exception e) { Logging.Debug.LogException(e); }
         }
@@ -65,11 +67,5 @@ public static class MainThread
     }
 
     /// <summary>Blocks until something is posted or the time-out passes (the host's idle wait, never a poll).</summary>
-    internal static bool WaitForPost(TimeSpan timeout) => Posted.Wait(timeout) && Release();
-
-    private static bool Release()
-    {
-        Posted.Release(); // the drain consumes the count
-        return true;
-    }
+    internal static bool WaitForPost(TimeSpan timeout) => !Queue.IsEmpty || Posted.Wait(timeout);
 }

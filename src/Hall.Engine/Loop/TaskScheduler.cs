@@ -3,7 +3,8 @@ using Hall.Engine.Core;
 
 namespace Hall.Engine.Loop;
 
-/// <summary>The host's frame tasks: stepped after Update, after the physics steps and at the end of the frame.</summary>
+/// <summary>The host's frame tasks: stepped after Update, after the physics steps and at the end of the frame; those
+/// waiting on a handed-back result also between frames, once it is in.</summary>
 internal sealed class TaskScheduler
 {
     private readonly List<FrameTask> _tasks = [];
@@ -27,6 +28,7 @@ internal sealed class TaskScheduler
     public void RunFrame() => Run(static t => t.IsDue(false));
     public void RunEndOfFrame() => Run(static t => t.IsDue(true));
     public void RunAfterFixedStep() => Run(static t => t.IsDueAfterFixedStep);
+    public void RunHandedBack() => Run(static t => t.IsDueOnHandOver);
 
     private void Run(Func<FrameTask, bool> due)
     {

@@ -6,6 +6,34 @@ public interface IYieldInstruction
     bool KeepWaiting { get; }
 }
 
+/// <summary>
+/// A result that another thread hands to the main thread (a finished web request, a loaded bundle): it turns done
+/// only in work posted through <see cref="MainThread"/>. A frame task waiting on one resumes as soon as that work
+/// ran, between two frames as well, so a chain of hand-overs does not cost a frame each.
+/// </summary>
+public interface IHandedBackResult : IYieldInstruction;
+
+/// <summary>Waits for a task running elsewhere: done once its completion was handed to the main thread.</summary>
+public sealed class WaitForTask : IHandedBackResult
+{
+    private bool _done;
+
+    public WaitForTask(Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        Task = task;
+        if (task.IsCompleted) _done = true;
+        else task.ContinueWith(static (_, state) => MainThread.Post(((WaitForTask)state!).Done), this,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, System.Threading.Tasks.TaskScheduler.Default);
+    }
+
+    public Task Task { get; }
+
+    public bool KeepWaiting => !_done;
+
+    private void Done() => _done = true;
+}
+
 /// <summary>Waits seconds of game time (follows <see cref="Time.timeScale"/>).</summary>
 public sealed class WaitForSeconds(float seconds)
 {

@@ -28,6 +28,15 @@ public interface IPlatform : IDisposable
     /// <summary>Presents the frame.</summary>
     void EndFrame();
 
+    /// <summary>
+    /// The real-time loop's wait after a frame, outside it, for a platform that paces its own frames: waits until the
+    /// next frame is due, spending the wait in <paramref name="idle"/>'s slices (each returns early when work was
+    /// handed to the main thread, after running it; false means the loop is to end, so stop waiting). Returns false
+    /// when the platform does not pace frames (the host then does). A platform that paces and is stepped without
+    /// this call waits at the start of the next frame instead.
+    /// </summary>
+    bool WaitForNextFrame(Func<TimeSpan, bool> idle) => false;
+
     /// <summary>Drawn when nothing subscribed to the host's Draw event: a simple moving pattern, so a window shows life.</summary>
     void DrawIdlePattern(int frame);
 

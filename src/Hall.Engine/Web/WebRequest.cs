@@ -19,7 +19,7 @@ public enum WebRequestResult
 /// head, no body byte) for <see cref="StallSeconds"/> ends the request as a connection error, so every caller's
 /// failure path runs instead of waiting for ever.
 /// </summary>
-public sealed class WebRequest : IYieldInstruction, IDisposable
+public sealed class WebRequest : IHandedBackResult, IDisposable
 {
     private const int ChunkSize = 64 * 1024;
     private static HttpClient Client => HttpTransport.Client;

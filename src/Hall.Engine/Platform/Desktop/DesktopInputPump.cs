@@ -31,17 +31,25 @@ internal sealed class DesktopInputPump : IDisposable
 
     public TimeSpan FrameLength { get; set; } = TimeSpan.FromSeconds(1.0 / 60);
 
-    /// <summary>After a frame was presented (which polled once): reads input until the next frame is due.</summary>
-    public void WaitForNextFrame()
+    /// <summary>A frame was presented (which polled once): the next one is due a frame length later.</summary>
+    public void FramePresented()
     {
         Gather();
         var now = _clock.Elapsed;
         _nextFrame = now - _nextFrame > FrameLength ? now + FrameLength : _nextFrame + FrameLength;
+    }
+
+    /// <summary>Reads input until the next frame is due. The wait goes in slices to <paramref name="idle"/> when
+    /// given (it may end the wait early by returning false), else it sleeps.</summary>
+    public void WaitForNextFrame(Func<TimeSpan, bool>? idle)
+    {
         while (true)
         {
             var left = _nextFrame - _clock.Elapsed;
             if (left <= TimeSpan.Zero) break;
-            Thread.Sleep(left < PumpInterval ? left : PumpInterval);
+            var slice = left < PumpInterval ? left : PumpInterval;
+            if (idle == null) Thread.Sleep(slice);
+            else if (!idle(slice)) break;
             Raylib.PollInputEvents();
             Gather();
         }

@@ -81,6 +81,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public void PollInput(InputState state)
     {
+        if (_waitOwed) WaitForNextFrame(null);
         state.BeginPoll();
         _input.Fill(state);
         ReadTouches(state);
@@ -107,7 +108,19 @@ public sealed class DesktopPlatform : IPlatform
     {
         _inFrame = false;
         Raylib.EndDrawing();
-        _input.WaitForNextFrame();
+        _input.FramePresented();
+        _waitOwed = true;
+    }
+
+    // The wait for the next frame's turn comes after the frame, outside it: the real-time loop asks for it (and
+    // runs handed-back work meanwhile); a frame stepped without that waits at its start.
+    private bool _waitOwed;
+
+    public bool WaitForNextFrame(Func<TimeSpan, bool>? idle)
+    {
+        _waitOwed = false;
+        _input.WaitForNextFrame(idle);
+        return true;
     }
 
     /// <summary>Colour bars and a square that moves with the frame count.</summary>

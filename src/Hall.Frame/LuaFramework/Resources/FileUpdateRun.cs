@@ -12,9 +12,10 @@ public sealed record FetchItem(string Address, string Target, int Size, string D
 /// manifest digest, written, and only then announced on the main thread,
 /// always in list order (a file that arrives early waits for the ones before it). The run ends at the first
 /// failure in list order, after announcing every file before it, exactly as the one-by-one run would; files
-/// fetched before stay.
+/// fetched before stay. A frame task yields the run to wait for its end, which it sees as soon as the end is handed
+/// back to the main thread.
 /// </summary>
-public sealed class FileUpdateRun
+public sealed class FileUpdateRun : IHandedBackResult
 {
     const string PartialSuffix = ".download";
 
@@ -38,6 +39,8 @@ public sealed class FileUpdateRun
 
     /// <summary>Main-thread view: true once every announcement before the end has run.</summary>
     public bool IsFinished { get; private set; }
+
+    public bool KeepWaiting => !IsFinished;
 
     /// <summary>The failure's text, or null when every file was fetched.</summary>
     public string? Error { get; private set; }

@@ -65,7 +65,7 @@ public partial class GameManager
         var plan = checkAll ? Task.Run(() => PlanFetches(resID, serverFiles, stamp, true, cacheable))
             : RunNow(() => PlanFetches(resID, serverFiles, stamp, false, cacheable));
         if (!plan.IsCompleted)
-            yield return new WaitUntil(() => plan.IsCompleted);
+            yield return new WaitForTask(plan);
         if (plan.Exception != null)
         {
             var e = plan.Exception.GetBaseException();
@@ -90,7 +90,7 @@ public partial class GameManager
             CurrentFileUpdate = run;
             _fileUpdates.Add(run);
             run.Start();
-            yield return new WaitUntil(() => run.IsFinished);
+            yield return run;
             if (run.Error != null)
             {
                 // Every file written is whole and the local manifest still holds the old digests, so the retry

@@ -48,7 +48,7 @@ public class NetworkThroughputBenchmarks
         int port = _gateway.Start(0);
 
         _net = new SceneObject("net").AddComponent<NetManager>();
-        _net.LuaCall = (_, _) => { _dispatched++; return null; };
+        _net.LuaCallEach = (calls, _) => _dispatched += calls.Count;
         _net.SetSokcetInfo("Bench", "127.0.0.1", port, false);
         _net.ConnectServer(null);
         _netSession = WaitForSession(null);

@@ -42,6 +42,24 @@ internal static class ByteSubstitution
         return (byte)(sum + ApplyScalar(bytes[done..], map, sumBefore));
     }
 
+    /// <summary>The 8-bit sum of the bytes.</summary>
+    public static byte Sum(ReadOnlySpan<byte> bytes)
+    {
+        ref byte p = ref MemoryMarshal.GetReference(bytes);
+        int n = bytes.Length, i = 0;
+        uint sum = 0;
+        if (Avx2.IsSupported && n >= Vector256<byte>.Count)
+        {
+            var sums = Vector256<ulong>.Zero;
+            for (; i + 32 <= n; i += 32)
+                sums = Avx2.Add(sums, Avx2.SumAbsoluteDifferences(Vector256.LoadUnsafe(ref p, (nuint)i), Vector256<byte>.Zero).AsUInt64());
+            sum = (uint)(sums.GetElement(0) + sums.GetElement(1) + sums.GetElement(2) + sums.GetElement(3));
+        }
+        for (; i < n; i++)
+            sum += Unsafe.Add(ref p, i);
+        return (byte)sum;
+    }
+
     static Vector256<byte>[] RowsOf(byte[] map)
     {
         var last = _last;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Buffers.Binary;
 
 namespace Hall.Frame.network;
 
@@ -13,16 +12,23 @@ public readonly record struct PacketRef(byte[] Array, int Offset, int Length)
 /// The whole packets of one receive, in stream order, handed from the I/O thread to the main thread in one step.
 /// Most point into the receive's own block, which the receiver lends with the batch (<see cref="Block"/>) and
 /// receives into again once the batch is released; a packet begun in an earlier receive has an array of its own.
-/// The list of packets is rented from the shared pool; <see cref="Release"/> returns it, once.
+/// Each packet is kept as an offset and a length into one of the batch's few arrays, so the list holds no
+/// references (storing a packet costs no write barrier, returning the list no clearing). The list is rented from
+/// the shared pool; <see cref="Release"/> returns it, once.
 /// </summary>
 public sealed class PacketBatch
 {
-    PacketRef[]? _packets;
+    /// <summary>One packet: which of the batch's arrays, and where in it.</summary>
+    internal readonly record struct Slot(int Owner, int Offset, int Length);
+
+    Slot[]? _slots;
+    byte[]?[] _owners = new byte[]?[2];
+    int _ownerCount;
 
     public PacketBatch() : this(32) { }
 
     /// <summary>A batch with room for <paramref name="capacity"/> packets before its list grows.</summary>
-    public PacketBatch(int capacity) => _packets = ArrayPool<PacketRef>.Shared.Rent(Math.Max(1, capacity));
+    public PacketBatch(int capacity) => _slots = ArrayPool<Slot>.Shared.Rent(Math.Max(1, capacity));
 
     public int Count { get; private set; }
 
@@ -31,21 +37,16 @@ public sealed class PacketBatch
         get
         {
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
-            return _packets![index];
+            var slot = _slots![index];
+            return new PacketRef(_owners[slot.Owner]!, slot.Offset, slot.Length);
         }
     }
 
     public void Add(PacketRef packet)
     {
-        var packets = _packets ?? throw new ObjectDisposedException(nameof(PacketBatch));
-        if (Count == packets.Length)
-        {
-            var grown = ArrayPool<PacketRef>.Shared.Rent(packets.Length * 2);
-            packets.AsSpan(0, Count).CopyTo(grown);
-            Return(packets, Count);
-            _packets = packets = grown;
-        }
-        packets[Count++] = packet;
+        int owner = OwnerIndex(packet.Array);
+        Room(1)[0] = new Slot(owner, packet.Offset, packet.Length);
+        Count++;
     }
 
     /// <summary>
@@ -54,37 +55,54 @@ public sealed class PacketBatch
     /// </summary>
     public void AddRun(byte[] owner, int offset, ReadOnlySpan<byte> run, int count)
     {
-        var packets = _packets ?? throw new ObjectDisposedException(nameof(PacketBatch));
-        if (Count + count > packets.Length)
-        {
-            var grown = ArrayPool<PacketRef>.Shared.Rent(Count + count);
-            packets.AsSpan(0, Count).CopyTo(grown);
-            Return(packets, Count);
-            _packets = packets = grown;
-        }
-        var into = packets.AsSpan(Count, count);
+        int index = OwnerIndex(owner);
+        var into = Room(count);
         int at = 0;
         for (int i = 0; i < into.Length; i++)
         {
-            int size = BinaryPrimitives.ReadUInt16LittleEndian(run.Slice(at + 2, 2));
-            into[i] = new PacketRef(owner, offset + at, size);
+            int size = run[at + 2] | run[at + 3] << 8;
+            into[i] = new Slot(index, offset + at, size);
             at += size;
         }
         Count += count;
     }
 
-    /// <summary>Keeps the packets for which <paramref name="keep"/> holds, in order; returns how many are left.</summary>
-    public int RemoveUnless(Func<PacketRef, bool> keep)
+    // Room for count more packets behind the last.
+    Span<Slot> Room(int count)
     {
-        var packets = _packets ?? throw new ObjectDisposedException(nameof(PacketBatch));
-        int kept = 0;
-        for (int i = 0; i < Count; i++)
+        var slots = _slots ?? throw new ObjectDisposedException(nameof(PacketBatch));
+        if (Count + count > slots.Length)
         {
-            if (keep(packets[i]))
-                packets[kept++] = packets[i];
+            var grown = ArrayPool<Slot>.Shared.Rent(Math.Max(slots.Length * 2, Count + count));
+            slots.AsSpan(0, Count).CopyTo(grown);
+            ArrayPool<Slot>.Shared.Return(slots);
+            _slots = slots = grown;
         }
-        packets.AsSpan(kept, Count - kept).Clear();
-        return Count = kept;
+        return slots.AsSpan(Count, count);
+    }
+
+    int OwnerIndex(byte[] array)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        if (_ownerCount > 0 && ReferenceEquals(_owners[_ownerCount - 1], array))
+            return _ownerCount - 1;
+        if (_ownerCount == _owners.Length)
+            Array.Resize(ref _owners, _owners.Length * 2);
+        _owners[_ownerCount] = array;
+        return _ownerCount++;
+    }
+
+    /// <summary>The packets, for code that works on the whole batch in place.</summary>
+    internal Span<Slot> Slots => (_slots ?? throw new ObjectDisposedException(nameof(PacketBatch))).AsSpan(0, Count);
+
+    /// <summary>The array of the packets whose <see cref="Slot.Owner"/> is <paramref name="owner"/>.</summary>
+    internal byte[] OwnerArray(int owner) => _owners[owner]!;
+
+    /// <summary>Keeps the first <paramref name="count"/> packets; returns the count.</summary>
+    internal int Truncate(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)count, (uint)Count, nameof(count));
+        return Count = count;
     }
 
     /// <summary>The block of received bytes the packets point into, when the receiver lends one; it is handed to
@@ -98,22 +116,18 @@ public sealed class PacketBatch
     /// afterwards. Safe to call twice.</summary>
     public void Release()
     {
-        var packets = _packets;
-        _packets = null;
-        if (packets != null)
-            Return(packets, Count);
+        var slots = _slots;
+        _slots = null;
+        if (slots != null)
+            ArrayPool<Slot>.Shared.Return(slots);
         Count = 0;
+        // The batch must not keep the arrays alive once released.
+        _owners.AsSpan(0, _ownerCount).Clear();
+        _ownerCount = 0;
         var block = Block;
         var onRelease = OnRelease;
         Block = null;
         OnRelease = null;
         if (block != null) onRelease?.Invoke(block);
-    }
-
-    // The pooled list must not keep the blocks alive once returned.
-    static void Return(PacketRef[] packets, int used)
-    {
-        packets.AsSpan(0, used).Clear();
-        ArrayPool<PacketRef>.Shared.Return(packets);
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class NetManager : Behaviour
     int _drainEpoch;
     // The receive map, read once: unmapping runs for every packet on the I/O thread.
     readonly byte[] _recvMap = NetworkDefine.g_RecvByteMap;
-    readonly Func<PacketRef, bool> _unmapOrDrop;
+    static readonly Action _unmapRejected = UnmapRejected;
     string mHost = "";
     int mPort;
     string mSocketName = "NetManager";
@@ -48,8 +48,6 @@ public sealed partial class NetManager : Behaviour
     // connection was closed again does no connection-up work.
     int _connectGeneration;
     int _connectingGeneration = -1;
-
-    public NetManager() => _unmapOrDrop = UnmapOrDrop;
 
     /// <summary>Bit 0 set: outgoing packets are mapped, incoming packets are unmapped.</summary>
     public byte cbAllowData { get; set; } = 1;
@@ -101,8 +99,19 @@ public sealed partial class NetManager : Behaviour
         }
     }
 
-    /// <summary>How Lua is called: the module function, arguments. The frame's Lua bridge by default.</summary>
-    internal Func<LuaCallSite, object?[], object?[]?> LuaCall { get; set; } = LuaBridge.Call;
+    Func<LuaCallSite, object?[], object?[]?> _luaCall = LuaBridge.Call;
+
+    /// <summary>How Lua is called: the module function, arguments. The frame's Lua bridge by default. A seam set
+    /// here (tests) also takes the packet handlers' calls, one by one, in place of <see cref="LuaCallEach"/>.</summary>
+    internal Func<LuaCallSite, object?[], object?[]?> LuaCall
+    {
+        get => _luaCall;
+        set
+        {
+            _luaCall = value;
+            LuaCallEach = (calls, failed) => calls.Replay(value, failed);
+        }
+    }
 
     // The module's packet handlers, named once per module name rather than once per packet.
     LuaCallSite _handleData = new("NetManager", "HandleData");
@@ -167,6 +176,8 @@ public sealed partial class NetManager : Behaviour
         ReleaseAll(_dispatching);
         _dispatchingLeft = 0;
         _drainEpoch++;
+        // A handler closing the connection: the calls of its batch not yet made are not made.
+        _running?.Stop();
         lock (_linkLock)
         {
             mSendMessageList.Clear();

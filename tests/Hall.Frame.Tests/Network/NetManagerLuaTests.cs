@@ -80,6 +80,32 @@ public sealed class NetManagerLuaTests : IDisposable
         Assert.Equal("socket 7 4660", Seen());
     }
 
+    [Theory]
+    [InlineData("error('bad packet ' .. sub)", "1|2|3|4|5", 1)]
+    [InlineData("Net:CloseSocket()", "1|2|3", 0)]
+    public void Packets_of_one_receive_reach_lua_in_order_past_a_failing_handler_and_stop_at_a_close(string atThree, string seen, int errors)
+    {
+        _t.Eval("Burst = {} function Burst.HandleData(main, sub, empty, buf, kind) Seen[#Seen + 1] = tostring(sub) if sub == 3 then " + atThree + " end end");
+        var net = new Engine.Core.SceneObject("burst").AddComponent<NetManager>();
+        _t.Manager.lua!["Net"] = net;
+        net.SetSokcetInfo("Burst", "127.0.0.1", _gateway.Port, false);
+        net.ConnectServer();
+        var host = EngineHost.Current;
+        GatewaySession? session = null;
+        host.RunUntil(() => (session = _gateway.Sessions.FirstOrDefault(s => s.Validated)) != null, TimeSpan.FromSeconds(10), "validation");
+        // Five packets in one write, all queued before a frame dispatches them: one batch, one transition.
+        var burst = Enumerable.Range(1, 5).SelectMany(sub => session!.BuildService(7, 200, (ushort)sub, [(byte)sub])).ToArray();
+        Assert.True(session!.SendRawAsync(burst).Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => net.PendingPackets == 5, TimeSpan.FromSeconds(10)), "the five packets queued");
+        host.Step(1f / 60);
+
+        Assert.Equal(seen, Seen());
+        var failures = _t.Logs.Where(l => l.Message.StartsWith("DispatchMessage HandleData Errors ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(errors, failures.Length);
+        Assert.All(failures, f => Assert.Contains("bad packet 3", f.Message));
+        Assert.Equal(0, net.PendingPackets);
+    }
+
     public void Dispose()
     {
         _gateway.Dispose();

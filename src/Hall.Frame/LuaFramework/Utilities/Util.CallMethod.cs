@@ -21,6 +21,14 @@ public partial class Util
         return luaMgr?.CallFunction(site, args);
     }
 
+    /// <summary>Makes the calls of <paramref name="calls"/> in order in one transition into Lua (see
+    /// <see cref="LuaState.CallEach"/>); nothing when no Lua manager is registered.</summary>
+    internal static void CallEach(LuaCallBatch calls, Action<int, Exception> failed)
+    {
+        var luaMgr = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
+        luaMgr?.CallEach(calls, failed);
+    }
+
     /// <summary>A managed collection (which is also how the engine lets go of assets nothing holds any more) and a
     /// full Lua collection.</summary>
     public static void ClearMemory()

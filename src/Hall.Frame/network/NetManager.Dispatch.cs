@@ -23,7 +23,7 @@ public sealed partial class NetManager
     /// a CloseSocket from inside a dispatch empties both queues and ends the drain, so nothing of a closed
     /// connection is dispatched.
     /// </summary>
-    void DrainMessages()
+    internal void DrainMessages()
     {
         int epoch = _drainEpoch;
         while (true)

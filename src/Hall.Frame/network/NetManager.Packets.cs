@@ -61,7 +61,7 @@ public sealed partial class NetManager
     /// I/O thread, under the transport's delivery lock: unmaps the packets of one receive in place, drops those
     /// that fail, and queues the rest for the main thread in one step.
     /// </summary>
-    void OnReceiveBatch(PacketBatch batch)
+    internal void OnReceiveBatch(PacketBatch batch)
     {
         if ((cbAllowData & 1) != 0 && PacketRunUnmapping.UnMapBatch(batch, _recvMap, _unmapRejected) == 0)
         {

@@ -6,6 +6,9 @@ using BenchmarkDotNet.Running;
 // The per-file side of scripts/perfile-vs-curl.sh: dotnet run ... -- perfile ...
 if (args is ["perfile", .. var rest])
     return Hall.Benchmarks.PerFileCommand.Run(rest);
+// Where a warm start's time goes, mark by mark: dotnet run -c Release --project bench/Hall.Benchmarks -- startmarks
+if (args is ["startmarks", .. var marks])
+    return Hall.Benchmarks.StartMarksCommand.Run(marks);
 // With --budget-peer every benchmark also runs with the Lua call watch off (HALL_LUA_BUDGET=off), side by side:
 // dotnet run -c Release --project bench/Hall.Benchmarks -- --filter '*LuaBinder*' --budget-peer
 if (args.Contains("--budget-peer"))

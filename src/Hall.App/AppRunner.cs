@@ -3,6 +3,7 @@ using Hall.Engine.Loop;
 using Hall.Engine.Platform;
 using Hall.Engine.Platform.Desktop;
 using Hall.Engine.Platform.Headless;
+using Hall.Frame.startup;
 using Debug = Hall.Engine.Logging.Debug;
 
 namespace Hall.App;
@@ -55,11 +56,16 @@ public sealed class AppRunner(CommandLine options)
         Debug.Log($"{settings.AppName} {Application.version} started ({(platform.IsHeadless ? "headless" : "window")}, data in {settings.PersistentDataPath})");
         if (options.Link != null) Hall.Frame.platform.LaunchLinks.Arrived(options.Link.ToString(), tellHall: false);
         using var links = Launch.LaunchChannel.Listen(settings.PersistentDataPath, l => Hall.Frame.platform.LaunchLinks.Arrived(l.ToString(), tellHall: true));
+        StartMarks.Mark("host");
         BuildScene?.Invoke(host);
+        StartMarks.Mark("scene built");
         if (options.DevContent != null) Dev.HotReload.Install(options.DevContent);
         var clock = Stopwatch.StartNew();
         var frames = 0;
-        host.BeforeDraw += () => frames++;
+        host.BeforeDraw += () =>
+        {
+            if (++frames <= 100 && StartMarks.On) StartMarks.Mark("frame " + frames);
+        };
         bool Limited() => options.Frames is { } n && frames >= n - (options.Screenshot != null ? 1 : 0)
                           || options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s;
         host.RunRealtime(() => !Limited() && signals.Received == null);

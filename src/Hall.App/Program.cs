@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Hall.Frame.startup.StartMarks.Mark("program");
         if (args.Length > 0 && Tools.TryRun(args) is { } code) return code;
         var (scene, rest, sceneError) = StartScene.SceneOption.Extract(args);
         if (sceneError != null) return UsageError(sceneError);

@@ -13,6 +13,7 @@ public partial class LoadingManager
 {
     protected override void Start()
     {
+        StartMarks.Mark("LoadingManager.Start");
         FindScreenObjects();
         AppConst.ScreenWidth = Screen.width;
         AppConst.ScreenHeight = Screen.height;
@@ -23,6 +24,7 @@ public partial class LoadingManager
         DataFolderCheck.Forget();
         if (ShowDataFolderFault())
             return;
+        StartMarks.Mark("config.xml request");
         StartCoroutine(LoadLocalHttpConfig());
     }
 
@@ -43,6 +45,7 @@ public partial class LoadingManager
     {
         using var request = WebRequest.Get(LocalConfigUrl()).Send();
         yield return request;
+        StartMarks.Mark("config.xml read");
         if (request.Error != null)
         {
             Debug.LogWarning("url配置加载失败! " + request.Error);
@@ -63,7 +66,9 @@ public partial class LoadingManager
         // The random query only defeats caches between client and operator.
         var n = Random.Shared.Next(1, 9999);
         using var request = FreshRequest.Get(AppConst.HostURL + "?xRand=" + n).Send();
+        StartMarks.Mark("web configuration request");
         yield return request;
+        StartMarks.Mark("web configuration answer");
         if (request.Error != null)
         {
             Debug.LogError("Host加载失败! " + request.Error);

@@ -29,7 +29,9 @@ public partial class LoadingManager
                   + "&pck=" + Query(AppConst.PackageSign) + "&appchannel=" + Query(AppConst.UmengChannel)
                   + "&sp=" + Query(AppConst.AgentID) + "&ct=" + user.GetChannelID();
         using var request = FreshRequest.Get(url).Send();
+        StartMarks.Mark("version check request");
         yield return request;
+        StartMarks.Mark("version check answer");
         if (request.Error != null)
         {
             Debug.LogError("登录前接口 加载错误  error=>" + request.Error);
@@ -117,6 +119,7 @@ public partial class LoadingManager
 
     static void StartHallUpdate()
     {
+        StartMarks.Mark("hall update");
         HallUpdateStarting?.Invoke();
         LuaHelper.GetGameManager()?.OnUpdateHallAction();
     }

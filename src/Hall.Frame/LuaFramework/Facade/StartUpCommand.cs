@@ -7,9 +7,14 @@ public class StartUpCommand : ControllerCommand
     {
         var facade = AppFacade.Instance;
         facade.AddManager<LuaManager>(ManagerName.Lua);
+        Hall.Frame.startup.StartMarks.Mark("LuaManager");
         facade.AddManager<PanelManager>(ManagerName.Panel);
+        Hall.Frame.startup.StartMarks.Mark("PanelManager");
         facade.AddManager<ResourceManager>(ManagerName.Resource);
+        Hall.Frame.startup.StartMarks.Mark("ResourceManager");
         facade.AddManager<GameManager>(ManagerName.Game);
+        Hall.Frame.startup.StartMarks.Mark("GameManager");
         facade.AddManager<LanguageManager>(ManagerName.Language);
+        Hall.Frame.startup.StartMarks.Mark("LanguageManager");
     }
 }

@@ -39,6 +39,7 @@ public partial class LuaManager
         base.Awake();
         loader = new LuaLoader();
         lua = new LuaState(loader);
+        Hall.Frame.startup.StartMarks.Mark("lua state");
         // Scripts reach the data folder, and the packaged assets for reading; scripts load from there only.
         lua.Files.AddWritable(Util.DataPath);
         lua.Files.AddReadOnly(Hall.Engine.Platform.Application.streamingAssetsPath);
@@ -49,7 +50,11 @@ public partial class LuaManager
         lua.CallBudget = limits.CallBudget;
         lua.MemoryCap = limits.MemoryCapBytes;
         NativeLibraries.OpenAll(lua);
-        lua.Classes.RegisterAll(ScriptClasses.All);
+        Hall.Frame.startup.StartMarks.Mark("native libraries");
+        var classes = ScriptClasses.All;
+        Hall.Frame.startup.StartMarks.Mark("class descriptions");
+        lua.Classes.RegisterAll(classes);
+        Hall.Frame.startup.StartMarks.Mark("class registrations");
         LuaFrameTasks.Register(lua, this);
     }
 
@@ -64,13 +69,17 @@ public partial class LuaManager
         {
             foreach (string name in ScriptBundles) l.AddBundle("lua/" + name + ".unity3d");
         }
+        Hall.Frame.startup.StartMarks.Mark("InitStart");
         State.Start();
+        Hall.Frame.startup.StartMarks.Mark("state started");
         State.WithBudget(Hall.Frame.startup.DeploymentSettings.Current.ScriptLimits.MainBudget, () =>
         {
             DoFile("Main");
+            Hall.Frame.startup.StartMarks.Mark("Main.lua run");
             // Looked up, called and released in one go; a main script without the function is logged as a miss.
             return State.CallFunction("Main");
         });
+        Hall.Frame.startup.StartMarks.Mark("Main called");
         var driver = SceneObject.AddComponent<LuaFrameDriver>();
         driver.State = State;
         loop = driver;

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hall.Frame.startup;
+
+namespace Hall.Benchmarks;
+
+/// <summary>
+/// Where a warm start's time goes: "startmarks [RUNS]" launches the bare host and the warm start RUNS times each
+/// (default 9) with the app's start marks on, and prints each mark's median time since launch and the step from
+/// the mark before it, in milliseconds.
+/// </summary>
+internal static class StartMarksCommand
+{
+    public static int Run(string[] args)
+    {
+        int runs = args is [var n] ? int.Parse(n, CultureInfo.InvariantCulture) : 9;
+        using var op = new DemoOperator();
+        var on = new Dictionary<string, string> { [StartMarks.Variable] = "1" };
+        using (var install = AppLaunch.Start(AppLaunch.HallArgs(op)))
+            AppLaunch.UntilMain(install);   // the first start installs the hall
+        Print("bare host, start scene, first frame", Measure(runs, p => AppLaunch.UntilExit(p, "the bare host"), AppLaunch.BareArgs, on));
+        Print("warm start to the hall's Main", Measure(runs, AppLaunch.UntilMain, AppLaunch.HallArgs(op), on));
+        return 0;
+    }
+
+    // Each run's marks, as milliseconds since its launch.
+    static List<List<(string Name, double Ms)>> Measure(int runs, Action<Process> wait, string[] args, Dictionary<string, string> env)
+    {
+        var all = new List<List<(string, double)>>();
+        for (int i = 0; i < runs; i++)
+        {
+            var marks = new List<(string, double)>();
+            var seen = new Dictionary<string, int>();
+            long launched = Stopwatch.GetTimestamp();
+            using var process = AppLaunch.Start(args, line =>
+            {
+                if (!line.StartsWith(StartMarks.Prefix, StringComparison.Ordinal)) return;
+                var rest = line[StartMarks.Prefix.Length..];
+                int space = rest.IndexOf(' ');
+                long ticks = long.Parse(rest[..space], CultureInfo.InvariantCulture);
+                string name = rest[(space + 1)..];
+                lock (marks)
+                {
+                    // A mark met again (a step retried, a request of the same kind) is told apart by its count.
+                    int count = seen[name] = seen.GetValueOrDefault(name) + 1;
+                    marks.Add((count == 1 ? name : name + " #" + count, Stopwatch.GetElapsedTime(launched, ticks).TotalMilliseconds));
+                }
+            }, env);
+            wait(process);
+            long ended = Stopwatch.GetTimestamp();
+            process.WaitForExit();   // the error stream is read to its end
+            lock (marks)
+            {
+                marks.Add(("end (seen by the launcher)", Stopwatch.GetElapsedTime(launched, ended).TotalMilliseconds));
+                all.Add(marks);
+            }
+        }
+        return all;
+    }
+
+    static void Print(string title, List<List<(string Name, double Ms)>> runs)
+    {
+        Console.WriteLine();
+        Console.WriteLine(title + " (median of " + runs.Count + " runs, ms since launch)");
+        var names = runs[0].Select(m => m.Name).ToList();
+        double before = 0;
+        foreach (string name in names)
+        {
+            var times = runs.Select(r => r.FirstOrDefault(m => m.Name == name)).Where(m => m.Name != null).Select(m => m.Ms).Order().ToList();
+            double median = times[times.Count / 2];
+            Console.WriteLine($"  {median,8:0.0}  {median - before,+8:+0.0;-0.0}  {name}");
+            before = median;
+        }
+    }
+}

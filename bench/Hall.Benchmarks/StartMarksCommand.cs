@@ -5,9 +5,9 @@ using Hall.Frame.startup;
 namespace Hall.Benchmarks;
 
 /// <summary>
-/// Where a warm start's time goes: "startmarks [RUNS]" launches the bare host and the warm start RUNS times each
-/// (default 9) with the app's start marks on, and prints each mark's median time since launch and the step from
-/// the mark before it, in milliseconds.
+/// Where a warm start's time goes: "startmarks [RUNS]" launches the bare host and the warm start in turns, RUNS
+/// times each (default 9), with the app's start marks on, and prints each mark's median time since launch and the
+/// step from the mark before it, in milliseconds, then the ratio of the two ends.
 /// </summary>
 internal static class StartMarksCommand
 {
@@ -18,47 +18,55 @@ internal static class StartMarksCommand
         var on = new Dictionary<string, string> { [StartMarks.Variable] = "1" };
         using (var install = AppLaunch.Start(AppLaunch.HallArgs(op)))
             AppLaunch.UntilMain(install);   // the first start installs the hall
-        Print("bare host, start scene, first frame", Measure(runs, p => AppLaunch.UntilExit(p, "the bare host"), AppLaunch.BareArgs, on));
-        Print("warm start to the hall's Main", Measure(runs, AppLaunch.UntilMain, AppLaunch.HallArgs(op), on));
+        // Taken in turns, so both sides see the same load on a shared machine.
+        var bare = new List<List<(string, double)>>();
+        var warm = new List<List<(string, double)>>();
+        for (int i = 0; i < runs; i++)
+        {
+            bare.Add(Measure(p => AppLaunch.UntilExit(p, "the bare host"), AppLaunch.BareArgs, on));
+            warm.Add(Measure(AppLaunch.UntilMain, AppLaunch.HallArgs(op), on));
+        }
+        double bareEnd = Print("bare host, start scene, first frame", bare);
+        double warmEnd = Print("warm start to the hall's Main", warm);
+        Console.WriteLine();
+        Console.WriteLine($"warm / bare (medians of the ends): {warmEnd / bareEnd:0.00}");
         return 0;
     }
 
-    // Each run's marks, as milliseconds since its launch.
-    static List<List<(string Name, double Ms)>> Measure(int runs, Action<Process> wait, string[] args, Dictionary<string, string> env)
+    const string End = "end (seen by the launcher)";
+
+    // One run's marks, as milliseconds since its launch.
+    static List<(string Name, double Ms)> Measure(Action<Process> wait, string[] args, Dictionary<string, string> env)
     {
-        var all = new List<List<(string, double)>>();
-        for (int i = 0; i < runs; i++)
+        var marks = new List<(string, double)>();
+        var seen = new Dictionary<string, int>();
+        long launched = Stopwatch.GetTimestamp();
+        using var process = AppLaunch.Start(args, line =>
         {
-            var marks = new List<(string, double)>();
-            var seen = new Dictionary<string, int>();
-            long launched = Stopwatch.GetTimestamp();
-            using var process = AppLaunch.Start(args, line =>
-            {
-                if (!line.StartsWith(StartMarks.Prefix, StringComparison.Ordinal)) return;
-                var rest = line[StartMarks.Prefix.Length..];
-                int space = rest.IndexOf(' ');
-                long ticks = long.Parse(rest[..space], CultureInfo.InvariantCulture);
-                string name = rest[(space + 1)..];
-                lock (marks)
-                {
-                    // A mark met again (a step retried, a request of the same kind) is told apart by its count.
-                    int count = seen[name] = seen.GetValueOrDefault(name) + 1;
-                    marks.Add((count == 1 ? name : name + " #" + count, Stopwatch.GetElapsedTime(launched, ticks).TotalMilliseconds));
-                }
-            }, env);
-            wait(process);
-            long ended = Stopwatch.GetTimestamp();
-            process.WaitForExit();   // the error stream is read to its end
+            if (!line.StartsWith(StartMarks.Prefix, StringComparison.Ordinal)) return;
+            var rest = line[StartMarks.Prefix.Length..];
+            int space = rest.IndexOf(' ');
+            long ticks = long.Parse(rest[..space], CultureInfo.InvariantCulture);
+            string name = rest[(space + 1)..];
             lock (marks)
             {
-                marks.Add(("end (seen by the launcher)", Stopwatch.GetElapsedTime(launched, ended).TotalMilliseconds));
-                all.Add(marks);
+                // A mark met again (a step retried, a request of the same kind) is told apart by its count.
+                int count = seen[name] = seen.GetValueOrDefault(name) + 1;
+                marks.Add((count == 1 ? name : name + " #" + count, Stopwatch.GetElapsedTime(launched, ticks).TotalMilliseconds));
             }
+        }, env);
+        wait(process);
+        long ended = Stopwatch.GetTimestamp();
+        process.WaitForExit();   // the error stream is read to its end
+        lock (marks)
+        {
+            marks.Add((End, Stopwatch.GetElapsedTime(launched, ended).TotalMilliseconds));
+            return marks;
         }
-        return all;
     }
 
-    static void Print(string title, List<List<(string Name, double Ms)>> runs)
+    // Prints the medians; returns the end's.
+    static double Print(string title, List<List<(string Name, double Ms)>> runs)
     {
         Console.WriteLine();
         Console.WriteLine(title + " (median of " + runs.Count + " runs, ms since launch)");
@@ -71,5 +79,6 @@ internal static class StartMarksCommand
             Console.WriteLine($"  {median,8:0.0}  {median - before,+8:+0.0;-0.0}  {name}");
             before = median;
         }
+        return before;
     }
 }

@@ -14,6 +14,10 @@ public sealed class AppRunner(CommandLine options)
     /// <summary>Called once the host exists, to build the start scene.</summary>
     public Action<EngineHost>? BuildScene { get; init; }
 
+    /// <summary>Called once the deployment settings are chosen, before the host exists: work of the start that
+    /// can begin on other cores.</summary>
+    public Action? WarmUp { get; init; }
+
     public HostSettings CreateSettings()
     {
         var settings = HostSettings.Default("Hall");
@@ -35,6 +39,7 @@ public sealed class AppRunner(CommandLine options)
             Console.WriteLine($"{link} handed to the app already running on {settings.PersistentDataPath}");
             return 0;
         }
+        WarmUp?.Invoke();
         IPlatform platform;
         try
         {
@@ -47,18 +52,20 @@ public sealed class AppRunner(CommandLine options)
         }
         using var signals = new QuitSignals();
         using var host = new EngineHost(platform, settings);
-        if (options.Host != null)
-        {
-            // The operator's services follow it: the web configuration and the push server.
-            LuaFramework.AppConst.HostURL = "http://" + options.Host + "/config/WebConfig.xml";
-            Hall.Frame.platform.PushSdk.Default.ServerUrl = "http://" + options.Host + "/";
-        }
         Debug.Log($"{settings.AppName} {Application.version} started ({(platform.IsHeadless ? "headless" : "window")}, data in {settings.PersistentDataPath})");
         if (options.Link != null) Hall.Frame.platform.LaunchLinks.Arrived(options.Link.ToString(), tellHall: false);
         using var links = Launch.LaunchChannel.Listen(settings.PersistentDataPath, l => Hall.Frame.platform.LaunchLinks.Arrived(l.ToString(), tellHall: true));
         StartMarks.Mark("host");
         BuildScene?.Invoke(host);
         StartMarks.Mark("scene built");
+        // Read first by the start's frame tasks, so set before the first frame: the static settings they go into may
+        // still be loading on a worker while the scene is built.
+        if (options.Host != null)
+        {
+            // The operator's services follow it: the web configuration and the push server.
+            LuaFramework.AppConst.HostURL = "http://" + options.Host + "/config/WebConfig.xml";
+            Hall.Frame.platform.PushSdk.Default.ServerUrl = "http://" + options.Host + "/";
+        }
         if (options.DevContent != null) Dev.HotReload.Install(options.DevContent);
         var clock = Stopwatch.StartNew();
         var frames = 0;

@@ -15,7 +15,11 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
-        return new AppRunner(options) { BuildScene = scene == null ? StartScene.AppStart.Build : scene.Build }.Run();
+        return new AppRunner(options)
+        {
+            BuildScene = scene == null ? StartScene.AppStart.Build : scene.Build,
+            WarmUp = scene == null ? Hall.Frame.startup.StartWarmUp.Begin : null,
+        }.Run();
     }
 
     /// <summary>Every option, one a line.</summary>

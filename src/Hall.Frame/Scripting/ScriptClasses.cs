@@ -34,13 +34,14 @@ internal sealed class ScriptClassAttribute : Attribute;
 /// <summary>Every script-visible class of the frame and the engine, as registered with the Lua state.</summary>
 public static partial class ScriptClasses
 {
-    static IReadOnlyList<LuaClass>? _all;
-
-    /// <summary>All descriptions (built once; member look-up happens when a state registers them).</summary>
-    public static IReadOnlyList<LuaClass> All => _all ??= typeof(ScriptClasses)
+    // Built once, by whichever thread asks first (the start's warm-up may); the others wait for that one.
+    static readonly Lazy<IReadOnlyList<LuaClass>> Descriptions = new(() => typeof(ScriptClasses)
         .GetMethods(BindingFlags.NonPublic | BindingFlags.Static)
         .Where(m => m.IsDefined(typeof(ScriptClassAttribute)))
         .Select(m => (LuaClass)m.Invoke(null, null)!)
         .OrderBy(c => c.ScriptName, StringComparer.Ordinal)
-        .ToArray();
+        .ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>All descriptions (built once; member look-up happens when a state registers them).</summary>
+    public static IReadOnlyList<LuaClass> All => Descriptions.Value;
 }

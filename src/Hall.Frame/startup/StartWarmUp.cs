@@ -20,32 +20,33 @@ public static class StartWarmUp
     /// <summary>Starts the warm-up; returns at once. Call it once the deployment settings are chosen.</summary>
     public static void Begin()
     {
-        Run(static () =>
+        // One thread, in the order the main thread comes to the work: more workers only stand in each other's way
+        // (and the main thread's) on the runtime's loader locks.
+        Start("start warm-up", static () =>
         {
-            _ = DeploymentSettings.Current;
-            RuntimeHelpers.RunClassConstructor(typeof(AppConst).TypeHandle);
+            Step(static () =>
+            {
+                _ = DeploymentSettings.Current;
+                RuntimeHelpers.RunClassConstructor(typeof(AppConst).TypeHandle);
+            });
+            Step(static () =>
+            {
+                foreach (var c in ScriptClasses.All) _ = c.Members;
+            });
+            Step(CompileExpression);
+            Step(static () => ConfigXml.ReadChildren("<config><WebUrl url=\"http://127.0.0.1/\" value=\"x\"/></config>"));
+            Step(static () => HttpExchange().ContinueWith(static t => _ = t.Exception, TaskScheduler.Default));
+            Step(static () => LoginDataAnswer.Parse("{\"code\":0,\"msg\":\"\",\"data\":{\"valid\":true,\"PackInfo\":{\"PackVer\":1}}}"));
         });
-        Run(static () =>
-        {
-            foreach (var c in ScriptClasses.All) _ = c.Members;
-        });
-        Run(CompileExpression);
-        Run(static () => ConfigXml.ReadChildren("<config><WebUrl url=\"http://127.0.0.1/\" value=\"x\"/></config>"));
-        Run(static () => LoginDataAnswer.Parse("{\"code\":0,\"msg\":\"\",\"data\":{\"valid\":true,\"PackInfo\":{\"PackVer\":1}}}"));
-        Run(HttpExchange);
     }
 
-    static void Run(Action warmUp) => Run(() =>
-    {
-        warmUp();
-        return Task.CompletedTask;
-    });
+    static void Start(string name, ThreadStart work) => new Thread(work) { IsBackground = true, Name = name }.Start();
 
-    static void Run(Func<Task> warmUp) => Task.Run(async () =>
+    static void Step(Action warmUp)
     {
-        try { await warmUp().ConfigureAwait(false); }
+        try { warmUp(); }
         catch (Exception) { /* the main thread meets it again where it matters */ }
-    });
+    }
 
     static void CompileExpression()
     {

@@ -90,8 +90,11 @@ public sealed class ClassRegistry
     /// <summary>Registers classes, base classes first so derived ones inherit their members.</summary>
     public void RegisterAll(IEnumerable<LuaClass> classes)
     {
-        foreach (var c in classes.OrderBy(c => Depth(c.Type))) Register(c);
+        foreach (var c in InRegistrationOrder(classes)) Register(c);
     }
+
+    /// <summary>The order in which <paramref name="classes"/> are registered one by one: base classes first.</summary>
+    public static IEnumerable<LuaClass> InRegistrationOrder(IEnumerable<LuaClass> classes) => classes.OrderBy(c => Depth(c.Type));
 
     static int Depth(Type t)
     {

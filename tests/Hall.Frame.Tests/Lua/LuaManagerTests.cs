@@ -81,6 +81,27 @@ public sealed class LuaManagerTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _t.Manager.LuaGC());
     }
 
+    [Theory]
+    [InlineData("spare time")]
+    [InlineData("first use")]
+    [InlineData("closed first")]
+    public void The_classes_are_registered_in_spare_time_or_at_the_first_use_of_the_state(string how)
+    {
+        Assert.False(_t.Manager.ClassesBound);
+        if (how == "closed first")
+        {
+            _t.Manager.Close();
+            _t.Step(3);
+            Assert.Null(_t.Manager.lua);
+            Assert.DoesNotContain(_t.Logs, l => l.Type == Hall.Engine.Logging.LogType.Exception);
+            return;
+        }
+        if (how == "spare time")
+            _t.Frame.Host.RunUntil(() => _t.Manager.ClassesBound, TimeSpan.FromSeconds(10), "the classes registered between frames");
+        Assert.Equal("table table function", _t.Eval("return type(LuaFramework.LuaHelper) .. ' ' .. type(LuaFramework.GameManager) .. ' ' .. type(StartCoroutine)"));
+        Assert.True(_t.Manager.ClassesBound);
+    }
+
     [Fact]
     public void Lua_search_paths_go_under_the_capitalised_Lua_folder()
     {

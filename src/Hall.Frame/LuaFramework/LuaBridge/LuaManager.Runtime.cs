@@ -9,8 +9,18 @@ namespace LuaFramework;
 // The one Lua state of the process: created with the manager, pointed at the script folders by InitStart.
 public partial class LuaManager
 {
-    /// <summary>The Lua state; null after <see cref="Close"/>.</summary>
-    public LuaState? lua;
+    /// <summary>The Lua state; null after <see cref="Close"/>. Reading it completes the binding first (see
+    /// <see cref="BindInSpareTime"/>), so every user finds all classes registered.</summary>
+    public LuaState? lua
+    {
+        get
+        {
+            if (_unbound != null) BindRest();
+            return _state;
+        }
+    }
+
+    LuaState? _state;
 
     /// <summary>The loader of this state; null after <see cref="Close"/>.</summary>
     public LuaLoader? loader;
@@ -38,24 +48,21 @@ public partial class LuaManager
     {
         base.Awake();
         loader = new LuaLoader();
-        lua = new LuaState(loader);
+        var state = _state = new LuaState(loader);
         Hall.Frame.startup.StartMarks.Mark("lua state");
         // Scripts reach the data folder, and the packaged assets for reading; scripts load from there only.
-        lua.Files.AddWritable(Util.DataPath);
-        lua.Files.AddReadOnly(Hall.Engine.Platform.Application.streamingAssetsPath);
+        state.Files.AddWritable(Util.DataPath);
+        state.Files.AddReadOnly(Hall.Engine.Platform.Application.streamingAssetsPath);
         // The log files the log manager hands to the hall's upload function.
-        lua.Files.AddReadOnly(Hall.Engine.Platform.Application.persistentDataPath.TrimEnd('/', '\\') + "/Logs/");
-        loader.Roots = lua.Files;
+        state.Files.AddReadOnly(Hall.Engine.Platform.Application.persistentDataPath.TrimEnd('/', '\\') + "/Logs/");
+        loader.Roots = state.Files;
         var limits = Hall.Frame.startup.DeploymentSettings.Current.ScriptLimits;
-        lua.CallBudget = limits.CallBudget;
-        lua.MemoryCap = limits.MemoryCapBytes;
-        NativeLibraries.OpenAll(lua);
+        state.CallBudget = limits.CallBudget;
+        state.MemoryCap = limits.MemoryCapBytes;
+        NativeLibraries.OpenAll(state);
         Hall.Frame.startup.StartMarks.Mark("native libraries");
-        var classes = ScriptClasses.All;
+        BindInSpareTime(ScriptClasses.All);
         Hall.Frame.startup.StartMarks.Mark("class descriptions");
-        lua.Classes.RegisterAll(classes);
-        Hall.Frame.startup.StartMarks.Mark("class registrations");
-        LuaFrameTasks.Register(lua, this);
     }
 
     /// <summary>Adds the script folders, starts the state, runs "Main" and its function Main, then adds the driver.</summary>
@@ -117,8 +124,9 @@ public partial class LuaManager
             EngineObject.Destroy(loop);
             loop = null;
         }
-        lua?.Dispose();
-        lua = null;
+        _unbound = null;
+        _state?.Dispose();
+        _state = null;
         loader = null;
     }
 
@@ -134,7 +142,7 @@ public partial class LuaManager
     protected override void OnDestroy()
     {
         // The hall's scripts hear of the shutdown before their state goes, whichever manager leaves first.
-        if (lua is not null && AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) is { } game)
+        if (_state is not null && AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) is { } game)
             game.CloseHall();
         Close();
         base.OnDestroy();

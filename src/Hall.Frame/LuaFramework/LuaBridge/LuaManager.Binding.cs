@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Hall.Engine.Loop;
+using Hall.Lua.Binding;
+using Hall.Lua.Driver;
+
+namespace LuaFramework;
+
+// Registering the bound classes takes a while (a class table and a function per member), and nothing runs a script
+// before the hall's resources are in place: so it runs in the main thread's spare time, from the first frame on, a
+// slice at a time behind the other work handed to the main thread (the start's requests), and the first use of the
+// state completes it.
+public partial class LuaManager
+{
+    // The classes still to register, in registration order; null once all are (or the state is closed).
+    Queue<LuaClass>? _unbound;
+
+    static readonly long Slice = Stopwatch.Frequency / 1000;   // 1 ms
+
+    /// <summary>True once every bound class is registered (or the state is closed).</summary>
+    internal bool ClassesBound => _unbound == null;
+
+    void BindInSpareTime(IEnumerable<LuaClass> classes)
+    {
+        _unbound = new Queue<LuaClass>(ClassRegistry.InRegistrationOrder(classes));
+        MainThread.Post(BindSome);
+    }
+
+    // One slice, unless the first frame is still to come or other handed-back work waits: that goes first, this
+    // comes again after it.
+    void BindSome()
+    {
+        if (_unbound == null || _state == null) return;
+        if (Time.frameCount > 0 && MainThread.Pending == 0)
+        {
+            long end = Stopwatch.GetTimestamp() + Slice;
+            while (_unbound.Count > 0 && Stopwatch.GetTimestamp() < end) _state.Classes.Register(_unbound.Dequeue());
+            if (_unbound.Count == 0)
+            {
+                FinishBinding();
+                return;
+            }
+        }
+        MainThread.Post(BindSome);
+    }
+
+    void BindRest()
+    {
+        while (_unbound!.Count > 0) _state!.Classes.Register(_unbound.Dequeue());
+        FinishBinding();
+    }
+
+    // The frame-task functions come after the classes, as they always have.
+    void FinishBinding()
+    {
+        _unbound = null;
+        LuaFrameTasks.Register(_state!, this);
+        Hall.Frame.startup.StartMarks.Mark("classes registered");
+    }
+}

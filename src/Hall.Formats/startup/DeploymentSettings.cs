@@ -72,8 +72,7 @@ public sealed class DeploymentSettings
 
     public static DeploymentSettings Parse(string json, string source = "deployment settings")
     {
-        var options = new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        var settings = JsonSerializer.Deserialize<DeploymentSettings>(json, options)
+        var settings = JsonSerializer.Deserialize(json, DeploymentSettingsJson.Default.DeploymentSettings)
                        ?? throw new InvalidDataException(source + ": empty");
         if (!(settings.WebStallSeconds >= 0) || float.IsInfinity(settings.WebStallSeconds))
             throw new InvalidDataException(source + ": webStallSeconds must be a number of seconds, 0 or more");

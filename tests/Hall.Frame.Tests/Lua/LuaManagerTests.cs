@@ -85,9 +85,9 @@ public sealed class LuaManagerTests : IDisposable
     [InlineData("spare time")]
     [InlineData("first use")]
     [InlineData("closed first")]
-    public void The_classes_are_registered_in_spare_time_or_at_the_first_use_of_the_state(string how)
+    public void The_state_is_made_and_bound_in_spare_time_or_at_its_first_use(string how)
     {
-        Assert.False(_t.Manager.ClassesBound);
+        Assert.False(_t.Manager.Bound);
         if (how == "closed first")
         {
             _t.Manager.Close();
@@ -97,9 +97,9 @@ public sealed class LuaManagerTests : IDisposable
             return;
         }
         if (how == "spare time")
-            _t.Frame.Host.RunUntil(() => _t.Manager.ClassesBound, TimeSpan.FromSeconds(10), "the classes registered between frames");
+            _t.Frame.Host.RunUntil(() => _t.Manager.Bound, TimeSpan.FromSeconds(10), "the state bound between frames");
         Assert.Equal("table table function", _t.Eval("return type(LuaFramework.LuaHelper) .. ' ' .. type(LuaFramework.GameManager) .. ' ' .. type(StartCoroutine)"));
-        Assert.True(_t.Manager.ClassesBound);
+        Assert.True(_t.Manager.Bound);
     }
 
     [Fact]

@@ -5,19 +5,19 @@ using Hall.Lua.Driver;
 
 namespace LuaFramework;
 
-// Registering the bound classes takes a while (a class table and a function per member), and nothing runs a script
-// before the hall's resources are in place: so it runs in the main thread's spare time, from the first frame on, a
-// slice at a time behind the other work handed to the main thread (the start's requests), and the first use of the
-// state completes it.
+// Making the state and registering the bound classes take a while (the runtime and its libraries; a class table and
+// a function per member), and nothing runs a script before the hall's resources are in place: so they run in the
+// main thread's spare time, from the first frame on, a slice at a time behind the other work handed to the main
+// thread (the start's requests), and the first use of the state completes them.
 public partial class LuaManager
 {
-    // The classes still to register, in registration order; null once all are (or the state is closed).
+    // The classes still to register, in registration order; null once all are (or the manager was closed).
     Queue<LuaClass>? _unbound;
 
     static readonly long Slice = Stopwatch.Frequency / 1000;   // 1 ms
 
-    /// <summary>True once every bound class is registered (or the state is closed).</summary>
-    internal bool ClassesBound => _unbound == null;
+    /// <summary>True once the state is made and every bound class registered (or the manager was closed).</summary>
+    internal bool Bound => _unbound == null;
 
     void BindInSpareTime(IEnumerable<LuaClass> classes)
     {
@@ -25,15 +25,19 @@ public partial class LuaManager
         MainThread.Post(BindSome);
     }
 
-    // One slice, unless the first frame is still to come or other handed-back work waits: that goes first, this
-    // comes again after it.
+    // One slice (the state's making is one), unless the first frame is still to come or other handed-back work
+    // waits: that goes first, this comes again after it.
     void BindSome()
     {
-        if (_unbound == null || _state == null) return;
+        if (_unbound == null || loader == null) return;
         if (Time.frameCount > 0 && MainThread.Pending == 0)
         {
-            long end = Stopwatch.GetTimestamp() + Slice;
-            while (_unbound.Count > 0 && Stopwatch.GetTimestamp() < end) _state.Classes.Register(_unbound.Dequeue());
+            if (_state == null) _state = CreateState(loader);
+            else
+            {
+                long end = Stopwatch.GetTimestamp() + Slice;
+                while (_unbound.Count > 0 && Stopwatch.GetTimestamp() < end) _state.Classes.Register(_unbound.Dequeue());
+            }
             if (_unbound.Count == 0)
             {
                 FinishBinding();
@@ -45,7 +49,8 @@ public partial class LuaManager
 
     void BindRest()
     {
-        while (_unbound!.Count > 0) _state!.Classes.Register(_unbound.Dequeue());
+        _state ??= CreateState(loader!);
+        while (_unbound!.Count > 0) _state.Classes.Register(_unbound.Dequeue());
         FinishBinding();
     }
 

@@ -10,7 +10,7 @@ namespace LuaFramework;
 public partial class LuaManager
 {
     /// <summary>The Lua state; null after <see cref="Close"/>. Reading it completes the binding first (see
-    /// <see cref="BindInSpareTime"/>), so every user finds all classes registered.</summary>
+    /// <see cref="BindInSpareTime"/>), so every user finds the state made and all its classes registered.</summary>
     public LuaState? lua
     {
         get
@@ -48,7 +48,14 @@ public partial class LuaManager
     {
         base.Awake();
         loader = new LuaLoader();
-        var state = _state = new LuaState(loader);
+        BindInSpareTime(ScriptClasses.All);
+        Hall.Frame.startup.StartMarks.Mark("class descriptions");
+    }
+
+    // The state with its file roots, budgets and native libraries; its classes come after (see BindInSpareTime).
+    LuaState CreateState(LuaLoader loader)
+    {
+        var state = new LuaState(loader);
         Hall.Frame.startup.StartMarks.Mark("lua state");
         // Scripts reach the data folder, and the packaged assets for reading; scripts load from there only.
         state.Files.AddWritable(Util.DataPath);
@@ -61,8 +68,7 @@ public partial class LuaManager
         state.MemoryCap = limits.MemoryCapBytes;
         NativeLibraries.OpenAll(state);
         Hall.Frame.startup.StartMarks.Mark("native libraries");
-        BindInSpareTime(ScriptClasses.All);
-        Hall.Frame.startup.StartMarks.Mark("class descriptions");
+        return state;
     }
 
     /// <summary>Adds the script folders, starts the state, runs "Main" and its function Main, then adds the driver.</summary>

@@ -7,8 +7,9 @@ namespace Hall.Benchmarks;
 /// and current (web configuration, version check, the hall's version compared, the Lua state started, the
 /// enciphered scripts loaded), against the bare app host launched with the start scene alone and ending after its
 /// first frame. Both headless, both against the demo operator (the repository's content, packed) on loopback.
-/// Goal: warm start at most 3 times the bare host.
-/// Run: dotnet run -c Release --project bench/Hall.Benchmarks -- --filter '*WarmStart*'
+/// Goal: warm start at most 1.5 times the bare host.
+/// Run: dotnet run -c Release --project bench/Hall.Benchmarks -- --filter '*WarmStart*' --job short
+/// Where the time goes, mark by mark: dotnet run -c Release --project bench/Hall.Benchmarks -- startmarks
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
 public class WarmStartBenchmarks

@@ -124,6 +124,17 @@ public class LuaBinderBenchmarks
         return s;
     }
 
+    static readonly LuaCallSite SubF = new("M.sub", "f");
+
+    /// <summary>The same call through a call site, as the frame's packet handlers and lifecycle moments make it.</summary>
+    [Benchmark, BenchmarkCategory("CallByName")]
+    public double CallByName_BinderSite()
+    {
+        double s = 0;
+        for (int i = 0; i < N; i++) s += (long)_hall.CallFunction(SubF, i, 2)![0]!;
+        return s;
+    }
+
     [Benchmark, BenchmarkCategory("CallByName")]
     public double CallByName_NLua()
     {

@@ -172,43 +172,18 @@ public sealed partial class LuaState
     {
         t.EnsureValid();
         IntPtr l = Prepare();
+        // The look-up runs inside the VM, in the same protected call, through the name's caller: that costs fewer
+        // crossings than walking the class chain from here, and sees every change a script made to the chain.
+        int caller = CallerRef(name, !passSelf ? CallerKind.Field : args is { Length: > 0 } ? CallerKind.Method : CallerKind.Method0);
         int top = GetTop(l);
         RawGetI(l, RegistryIndex, _handlerRef);
-        // t:name() without arguments (the per-frame and lifecycle forwards): the look-up runs inside the VM, in
-        // the same protected call, which costs fewer crossings than walking the class chain from here.
-        if (passSelf && args is not { Length: > 0 })
-        {
-            RawGetI(l, RegistryIndex, _callMethod0Ref);
-            t.Push(l);
-            RawGetI(l, RegistryIndex, KeyRef(name));
-            CallUnderHandler(l, top + 1, 2, 1);
-            bool called = ToBoolean(l, -1) != 0;
-            SetTop(l, top);
-            return called;
-        }
+        RawGetI(l, RegistryIndex, caller);
         t.Push(l);
-        if (TryGetRaw(l, top + 2, KeyRef(name)))
-        {
-            if (Type(l, -1) != TFunction)
-            {
-                SetTop(l, top);
-                return false;
-            }
-            if (passSelf) PushValue(l, top + 2);
-            int n0 = PushArgs(l, args);
-            CallUnderHandler(l, top + 1, n0 + (passSelf ? 1 : 0), 0);
-            SetTop(l, top);
-            return true;
-        }
-        SetTop(l, top + 1);
-        RawGetI(l, RegistryIndex, passSelf ? (args is { Length: > 0 } ? _callMethodRef : _callMethod0Ref) : _callFieldRef);
-        t.Push(l);
-        RawGetI(l, RegistryIndex, KeyRef(name));
         int n = PushArgs(l, args);
-        CallUnderHandler(l, top + 1, n + 2, 1);
-        bool found = ToBoolean(l, -1) != 0;
+        CallUnderHandler(l, top + 1, n + 1, 1);
+        bool called = !IsMissing(l, top + 2);
         SetTop(l, top);
-        return found;
+        return called;
     }
 
     internal object? TableGet(LuaTableRef t, object key)
@@ -379,7 +354,8 @@ public sealed partial class LuaState
 
     int PushArgs(IntPtr l, object?[]? args)
     {
-        if (args is null) return 0;
+        // The callers push at most four values of their own: room Lua always leaves (LUA_MINSTACK).
+        if (args is not { Length: > 0 }) return 0;
         CheckStack(l, args.Length + 4);
         foreach (object? a in args) LuaMarshal.Push(this, l, a);
         return args.Length;
@@ -423,20 +399,26 @@ public sealed partial class LuaState
 
     internal void QueueRelease(int reference)
     {
-        if (!_closed) _pendingReleases.Enqueue(reference);
+        if (_closed) return;
+        _pendingReleases.Enqueue(reference);
+        _releasesQueued = true;
     }
+
+    // Set after each enqueue, cleared before each drain: the calls' hot path reads one flag, not the queue.
+    volatile bool _releasesQueued;
 
     readonly int _ownerThread = Environment.CurrentManagedThreadId;
 
     IntPtr Prepare()
     {
         EnsureOpen();
-        if (!_pendingReleases.IsEmpty) DrainReleases();
+        if (_releasesQueued) DrainReleases();
         return Handle;
     }
 
     void DrainReleases()
     {
+        _releasesQueued = false;
         while (_pendingReleases.TryDequeue(out int r)) _lua.Unref(KeraLua.LuaRegistry.Index, r);
     }
 }

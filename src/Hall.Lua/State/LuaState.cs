@@ -18,7 +18,7 @@ public sealed unsafe partial class LuaState : IDisposable
     readonly ConcurrentQueue<int> _pendingReleases = new();
     readonly Dictionary<string, int> _pathRefs = new(StringComparer.Ordinal);
     readonly List<LuaFunction> _keepAlive = [];
-    int _handlerRef, _callPathRef, _callMethodRef, _callMethod0Ref, _callFieldRef, _resolveRef, _getRef, _setRef;
+    int _handlerRef, _callPathRef, _resolveRef, _getRef, _setRef;
     bool _closed;
     // Tells the states apart for what callers cache per state (call sites).
     static int _lastId;
@@ -178,9 +178,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (_lua.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(_lua.ToString(-1));
         _handlerRef = FieldRef("handler");
         _callPathRef = FieldRef("callPath");
-        _callMethodRef = FieldRef("callMethod");
-        _callMethod0Ref = FieldRef("callMethod0");
-        _callFieldRef = FieldRef("callField");
+        CaptureCallerHelpers(FieldRef);
         _resolveRef = FieldRef("resolve");
         _getRef = FieldRef("get");
         _setRef = FieldRef("set");

@@ -1,6 +1,7 @@
 -- Helpers the state installs before any script runs. Receives the globals table; returns the helper table.
 local G = ...
 local traceback, tostring, type, error, select = debug.traceback, tostring, type, error, select
+local load, assert, format = load, assert, string.format
 
 local H = {}
 
@@ -21,31 +22,50 @@ local function resolve(path)
 end
 H.resolve = resolve
 
+-- Callers made once per name (per state) for the method calls C# makes again and again: a component's moments, its
+-- event forwards. Each looks its function up the ordinary way at every call (own field, metatable, __index chain,
+-- __index functions), so a script that adds, replaces or removes the function, or changes a metatable or its chain,
+-- is heard at the next call. What a caller keeps between calls is only the last function it called, to skip the type test
+-- when the next one is the same (1,000 tables of one class); it is compared, never called without the look-up.
+-- The function is tail-called, so the caller costs no frame of its own; when there is no function the caller
+-- returns the `missing` marker, which no script can reach. One template, written out per form: a shared helper
+-- would cost the frame the tail call saves.
+local missing = {}
+H.missing = missing
+
+local template = [[
+local missing, type, key = ...
+local last = function() end   -- no script can hold it
+return function(%s)
+  local f = t[key]
+  if f == last then return f(%s) end
+  if type(f) ~= 'function' then return missing end
+  last = f
+  return f(%s)
+end
+]]
+
+-- Compiled on first use, so a state that never calls from C# pays nothing at start; with the functions taken above,
+-- before any script could replace them.
+local function form(params, args)
+  local compiled
+  return function(...)
+    compiled = compiled or assert(load(format(template, params, args, args), '=caller', 't', {}))
+    return compiled(...)
+  end
+end
+
+local tableForms = {
+  [0] = form('t', 't'),             -- t:name(), the per-frame and lifecycle forwards: no vararg frame
+  [1] = form('t, ...', 't, ...'),   -- t:name(...)
+  [2] = form('t, ...', '...'),      -- t.name(...)
+}
+
+function H.tableCaller(name, kind) return tableForms[kind](missing, type, name) end
+
 -- Calls the function found under a dotted path (given as a table of keys); false when there is none.
 function H.callPath(path, ...)
   local f = resolve(path)
-  if type(f) ~= 'function' then return false end
-  return true, f(...)
-end
-
--- Calls t[name](t, ...) when t holds a function under name (looked up the ordinary way, metatables included).
-function H.callMethod(t, name, ...)
-  local f = t[name]
-  if type(f) ~= 'function' then return false end
-  return true, f(t, ...)
-end
-
--- callMethod without further arguments (the per-frame forwards): no vararg frame.
-function H.callMethod0(t, name)
-  local f = t[name]
-  if type(f) ~= 'function' then return false end
-  f(t)
-  return true
-end
-
--- Like callMethod, without passing the table.
-function H.callField(t, name, ...)
-  local f = t[name]
   if type(f) ~= 'function' then return false end
   return true, f(...)
 end

@@ -13,6 +13,14 @@ public static class BenchMath
     public static double Add(double a, double b) => a + b;
 }
 
+/// <summary>An object whose method and property the scripts use in the binder benchmarks.</summary>
+public sealed class BenchCounter
+{
+    public double Value { get; set; }
+
+    public void Add(double d) => Value += d;
+}
+
 /// <summary>
 /// The binder against NLua (the peer), the raw KeraLua call (the practical limit) and the same work done inside
 /// Lua (the floor). Each benchmark is 1,000 operations; compare the means within one group.
@@ -37,13 +45,14 @@ public class LuaBinderBenchmarks
         """;
 
     HallState _hall = null!;
+    LuaFunctionRef _hallMethodLoop = null!, _hallRawMethodLoop = null!, _hallPropertyLoop = null!, _hallRawPropertyLoop = null!;
     LuaFunctionRef _hallLoop = null!, _hallRawLoop = null!, _hallUpdateInLua = null!, _hallByNameInLua = null!, _hallAddInLua = null!;
     List<LuaTableRef> _hallTables = null!;
     int[] _rawRefs = null!;
     Hall.Lua.Driver.LuaTableBeats _tableBeats = null!;
 
     NLua.Lua _nlua = null!;
-    NLua.LuaFunction _nluaLoop = null!;
+    NLua.LuaFunction _nluaLoop = null!, _nluaMethodLoop = null!, _nluaPropertyLoop = null!;
     List<NLua.LuaTable> _nluaTables = null!;
 
     static readonly LuaFunction RawAdd = l =>
@@ -53,16 +62,65 @@ public class LuaBinderBenchmarks
         return 1;
     };
 
+    // The raw peers of the object's method and property: a userdata holding the value, its metatable's __index a
+    // table with the method (the method call) or a function answering the property (the property read).
+    static readonly LuaFunction RawCounterAdd = l =>
+    {
+        var lua = KeraLua.Lua.FromIntPtr(l);
+        unsafe { *(double*)lua.ToUserData(1) += lua.ToNumber(2); }
+        return 0;
+    };
+
+    static readonly LuaFunction RawCounterValue = l =>
+    {
+        var lua = KeraLua.Lua.FromIntPtr(l);
+        unsafe { lua.PushNumber(*(double*)lua.ToUserData(1)); }
+        return 1;
+    };
+
+    const string ObjectLoops = """
+        function MethodLoop(c, n) for i = 1, n do c:Add(1) end end
+        function PropertyLoop(c, n) local s = 0 for i = 1, n do s = s + c.Value end return s end
+        """;
+
+    void PushRawCounters(KeraLua.Lua l)
+    {
+        l.NewUserData(sizeof(double));
+        l.NewTable();
+        l.NewTable();
+        l.PushCFunction(RawCounterAdd);
+        l.SetField(-2, "Add");
+        l.SetField(-2, "__index");
+        l.SetMetaTable(-2);
+        l.SetGlobal("RawMethodCounter");
+        l.NewUserData(sizeof(double));
+        l.NewTable();
+        l.PushCFunction(RawCounterValue);
+        l.SetField(-2, "__index");
+        l.SetMetaTable(-2);
+        l.SetGlobal("RawPropertyCounter");
+    }
+
     [GlobalSetup]
     public void Setup()
     {
         _hall = new HallState(new LuaFileLoader());
         _hall.Classes.Register(LuaClass.ForStatic(typeof(BenchMath), "BenchMath").Methods("Add"));
+        _hall.Classes.Register(LuaClass.For<BenchCounter>("BenchCounter").Methods("Add").Fields("Value"));
         _hall.Native.Register("RawAdd", RawAdd);
-        _hall.DoString(Tables + "\n" + """
+        PushRawCounters(_hall.Native);
+        _hall.DoString(Tables + "\n" + ObjectLoops + "\n" + """
             function BinderLoop(n) local add = BenchMath.Add local s = 0 for i = 1, n do s = add(s, 1) end return s end
             function RawLoop(n) local add = RawAdd local s = 0 for i = 1, n do s = add(s, 1) end return s end
             """);
+        _hallMethodLoop = _hall.GetFunction("MethodLoop")!;
+        _hallPropertyLoop = _hall.GetFunction("PropertyLoop")!;
+        _hall.DoString("""
+            function RawMethodLoop(n) local c = RawMethodCounter for i = 1, n do c:Add(1) end end
+            function RawPropertyLoop(n) local c = RawPropertyCounter local s = 0 for i = 1, n do s = s + c.Value end return s end
+            """);
+        _hallRawMethodLoop = _hall.GetFunction("RawMethodLoop")!;
+        _hallRawPropertyLoop = _hall.GetFunction("RawPropertyLoop")!;
         _hallLoop = _hall.GetFunction("BinderLoop")!;
         _hallRawLoop = _hall.GetFunction("RawLoop")!;
         _hallUpdateInLua = _hall.GetFunction("UpdateAllInLua")!;
@@ -85,10 +143,12 @@ public class LuaBinderBenchmarks
 
         _nlua = new NLua.Lua();
         _nlua.RegisterFunction("BenchAdd", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
-        _nlua.DoString(Tables + "\n" + """
+        _nlua.DoString(Tables + "\n" + ObjectLoops + "\n" + """
             function NLuaLoop(n) local add = BenchAdd local s = 0 for i = 1, n do s = add(s, 1) end return s end
             """);
         _nluaLoop = _nlua.GetFunction("NLuaLoop");
+        _nluaMethodLoop = _nlua.GetFunction("MethodLoop");
+        _nluaPropertyLoop = _nlua.GetFunction("PropertyLoop");
         var nlist = (NLua.LuaTable)_nlua["Behaviours"];
         _nluaTables = Enumerable.Range(1, N).Select(i => (NLua.LuaTable)nlist[(long)i]).ToList();
     }
@@ -113,6 +173,28 @@ public class LuaBinderBenchmarks
 
     [Benchmark, BenchmarkCategory("StaticCall")]
     public object? StaticCall_InsideLua() => _hallAddInLua.Call(N)[0];
+
+    // ---- Lua to C#: an object's method (found through its class on every call) and its property ----
+
+    [Benchmark(Baseline = true), BenchmarkCategory("MethodCall")]
+    public void MethodCall_Binder() => _hallMethodLoop.Invoke(_counter, N);
+
+    [Benchmark, BenchmarkCategory("MethodCall")]
+    public void MethodCall_NLua() => _nluaMethodLoop.Call(_counter, N);
+
+    [Benchmark, BenchmarkCategory("MethodCall")]
+    public void MethodCall_RawKeraLua() => _hallRawMethodLoop.Invoke(N);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("PropertyGet")]
+    public object? PropertyGet_Binder() => _hallPropertyLoop.Call(_counter, N)[0];
+
+    [Benchmark, BenchmarkCategory("PropertyGet")]
+    public object? PropertyGet_NLua() => _nluaPropertyLoop.Call(_counter, N)[0];
+
+    [Benchmark, BenchmarkCategory("PropertyGet")]
+    public object? PropertyGet_RawKeraLua() => _hallRawPropertyLoop.Call(N)[0];
+
+    readonly BenchCounter _counter = new();
 
     // ---- C# to Lua: a function found by its dotted name on every call ----
 

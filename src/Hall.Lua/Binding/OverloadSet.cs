@@ -39,10 +39,11 @@ internal sealed class Overload
 
     public Invoker Invoker => _invoker ??= _compile();
 
-    /// <summary>Lua position of the first argument that does not fit, 0 when all fit.</summary>
-    public int FirstMismatch(LuaState s, IntPtr l, int top, bool exact = false)
+    /// <summary>Lua position of the first argument that does not fit, 0 when all fit. <paramref name="self"/>: the
+    /// object behind the value at 1, read once per call by the caller.</summary>
+    public int FirstMismatch(LuaState s, IntPtr l, int top, object? self, bool exact = false)
     {
-        if (IsInstance && !Owner.IsInstanceOfType(s.Proxies.Get(l, 1))) return 1;
+        if (IsInstance && !Owner.IsInstanceOfType(self)) return 1;
         int fixedCount = Kinds.Length - (HasParams ? 1 : 0);
         for (int j = 0; j < fixedCount; j++)
         {
@@ -69,7 +70,10 @@ internal sealed class OverloadSet
         Name = name;
         // Most specific first, so Log(string) wins over Log(object) for a string.
         _overloads = overloads.OrderByDescending(o => o.Kinds.Length == 0 ? 0 : 1).ThenByDescending(o => o.Specificity).ToArray();
+        _anyInstance = _overloads.Any(o => o.IsInstance);
     }
+
+    readonly bool _anyInstance;
 
     public string ClassName { get; }
     public string Name { get; }
@@ -78,30 +82,32 @@ internal sealed class OverloadSet
     public int Call(LuaState s, IntPtr l)
     {
         int top = GetTop(l);
+        // The object behind the first value, read once for every check below (an instance overload's self).
+        object? self = _anyInstance ? s.Proxies.Get(l, 1) : null;
         if (_overloads.Length == 1)
         {
             var o = _overloads[0];
-            if (o.IsInstance && !o.Owner.IsInstanceOfType(s.Proxies.Get(l, 1)))
+            if (o.IsInstance && !o.Owner.IsInstanceOfType(self))
                 return NativeModule.Fail(l, BadArgument(s, l, 1, o.Owner.Name));
             if (top < o.MinArgs || top > o.MaxArgs) return NativeModule.Fail(l, CountError(top));
-            int bad = o.FirstMismatch(s, l, top);
+            int bad = o.FirstMismatch(s, l, top, self);
             if (bad != 0) return NativeModule.Fail(l, BadArgument(s, l, bad, o.ExpectedAt(bad)));
-            return CheckedInvoke(s, l, top, o);
+            return CheckedInvoke(s, l, top, o, self);
         }
         foreach (var o in _overloads)
         {
-            if (top >= o.MinArgs && top <= o.MaxArgs && o.FirstMismatch(s, l, top, exact: true) == 0) return CheckedInvoke(s, l, top, o);
+            if (top >= o.MinArgs && top <= o.MaxArgs && o.FirstMismatch(s, l, top, self, exact: true) == 0) return CheckedInvoke(s, l, top, o, self);
         }
         foreach (var o in _overloads)
         {
-            if (top >= o.MinArgs && top <= o.MaxArgs && o.FirstMismatch(s, l, top) == 0) return CheckedInvoke(s, l, top, o);
+            if (top >= o.MinArgs && top <= o.MaxArgs && o.FirstMismatch(s, l, top, self) == 0) return CheckedInvoke(s, l, top, o, self);
         }
         return NativeModule.Fail(l, NoOverload(s, l, top));
     }
 
-    int CheckedInvoke(LuaState s, IntPtr l, int top, Overload o)
+    int CheckedInvoke(LuaState s, IntPtr l, int top, Overload o, object? self)
     {
-        if (o.IsInstance && Liveness.DeadName(s.Proxies.Get(l, 1)) is { } dead)
+        if (o.IsInstance && Liveness.DeadName(self) is { } dead)
             return NativeModule.Fail(l, "cannot call '" + Name + "': " + dead);
         return o.Invoker(s, l, top);
     }

@@ -115,7 +115,8 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Lib, EntryPoint = "lua_pcallk")]
     public static partial int PCallK(IntPtr l, int nargs, int nresults, int errfunc, IntPtr ctx, IntPtr k);
 
-    [LibraryImport(Lib, EntryPoint = "lua_rawlen")]
+    // A length without metamethods never allocates (the binder asks it of every proxy it reads).
+    [LibraryImport(Lib, EntryPoint = "lua_rawlen"), SuppressGCTransition]
     public static partial nuint RawLen(IntPtr l, int index);
 
     [LibraryImport(Lib, EntryPoint = "lua_createtable")]

@@ -33,13 +33,24 @@ public static class DataFolderCheck
 
     /// <summary>The fault of <paramref name="folder"/>, with the failure's own message (null when none): a failed
     /// write remembered since the last check, or what a fresh probe finds.</summary>
-    public static (DataFolderFault Fault, string? Message) Check(string folder)
+    public static (DataFolderFault Fault, string? Message) Check(string folder) => TakeFailedWrite() ?? Probe(folder);
+
+    /// <summary>The same check with the probe (a write through to the disk) on a worker; a remembered failure is taken
+    /// at once, on the calling (main) thread.</summary>
+    public static Task<(DataFolderFault Fault, string? Message)> CheckInBackground(string folder) =>
+        TakeFailedWrite() is { } failed ? Task.FromResult(failed) : Task.Run(() => Probe(folder));
+
+    static (DataFolderFault, string?)? TakeFailedWrite()
     {
-        if (_failedWrite is { } failed)
-        {
-            _failedWrite = null;
-            return failed;
-        }
+        if (_failedWrite is not { } failed)
+            return null;
+        _failedWrite = null;
+        return failed;
+    }
+
+    // Touches only the folder: runs on any thread.
+    static (DataFolderFault Fault, string? Message) Probe(string folder)
+    {
         try
         {
             Directory.CreateDirectory(folder);

@@ -22,10 +22,11 @@ public partial class LoadingManager
         LoadingGroup?.SetActive(false);
         SystemNoticePanel?.SetActive(false);
         DataFolderCheck.Forget();
-        if (ShowDataFolderFault())
-            return;
+        // The folder's probe writes through to the disk: it runs on a worker beside the config file's read and the
+        // first frame, and the chain goes on from the config file only once the folder was found sound.
+        var folderCheck = DataFolderCheck.CheckInBackground(DataFolder);
         StartMarks.Mark("config.xml request");
-        StartCoroutine(LoadLocalHttpConfig());
+        StartCoroutine(LoadLocalHttpConfig(folderCheck));
     }
 
     /// <summary>Where the packaged "Config/config.xml" is read from on this platform.</summary>
@@ -41,11 +42,15 @@ public partial class LoadingManager
         return new Uri(Path.Combine(Application.streamingAssetsPath, "Config", "config.xml")).AbsoluteUri;
     }
 
-    IEnumerator LoadLocalHttpConfig()
+    IEnumerator LoadLocalHttpConfig(Task<(DataFolderFault Fault, string? Message)> folderCheck)
     {
         using var request = WebRequest.Get(LocalConfigUrl()).Send();
         yield return request;
         StartMarks.Mark("config.xml read");
+        if (!folderCheck.IsCompleted)
+            yield return new WaitForTask(folderCheck);
+        if (ShowDataFolderFault(folderCheck.GetAwaiter().GetResult()))   // completed above
+            yield break;
         if (request.Error != null)
         {
             Debug.LogWarning("url配置加载失败! " + request.Error);

@@ -15,10 +15,15 @@ public partial class LoadingManager
     /// the loading screen shows why, with the folder's path, in the player's language; either button quits, and
     /// the app's exit status is 1. Returns true in that case.
     /// </summary>
-    public bool ShowDataFolderFault()
+    public bool ShowDataFolderFault() => ShowDataFolderFault(DataFolderCheck.Check(DataFolder));
+
+    static string DataFolder => Util.DataPath.TrimEnd('/');
+
+    /// <summary>Shows what a check of the data folder found, as <see cref="ShowDataFolderFault()"/> does.</summary>
+    bool ShowDataFolderFault((DataFolderFault Fault, string? Message) found)
     {
-        string folder = Util.DataPath.TrimEnd('/');
-        var (fault, message) = DataFolderCheck.Check(folder);
+        string folder = DataFolder;
+        var (fault, message) = found;
         if (fault == DataFolderFault.None)
             return false;
         Debug.LogError("数据文件夹不可写 " + folder + " " + fault + ": " + message);

@@ -14,31 +14,44 @@ public partial class LuaManager
     // The classes still to register, in registration order; null once all are (or the manager was closed).
     Queue<LuaClass>? _unbound;
 
+    // Where the classes come from (their descriptions may still be in the making on the start's warm-up thread);
+    // null once they are in the queue.
+    Func<IEnumerable<LuaClass>>? _classes;
+
     static readonly long Slice = Stopwatch.Frequency / 1000;   // 1 ms
 
     /// <summary>True once the state is made and every bound class registered (or the manager was closed).</summary>
     internal bool Bound => _unbound == null;
 
-    void BindInSpareTime(IEnumerable<LuaClass> classes)
+    void BindInSpareTime(Func<IEnumerable<LuaClass>> classes)
     {
-        _unbound = new Queue<LuaClass>(ClassRegistry.InRegistrationOrder(classes));
+        _unbound = new Queue<LuaClass>();
+        _classes = classes;
         MainThread.Post(BindSome);
     }
 
-    // One slice (the state's making is one), unless the first frame is still to come or other handed-back work
-    // waits: that goes first, this comes again after it.
+    void ListClasses()
+    {
+        foreach (var c in ClassRegistry.InRegistrationOrder(_classes!())) _unbound!.Enqueue(c);
+        _classes = null;
+        Hall.Frame.startup.StartMarks.Mark("class descriptions");
+    }
+
+    // One slice (the state's making is one, listing the classes another), unless the first frame is still to come
+    // or other handed-back work waits: that goes first, this comes again after it.
     void BindSome()
     {
         if (_unbound == null || loader == null) return;
         if (Time.frameCount > 0 && MainThread.Pending == 0)
         {
             if (_state == null) _state = CreateState(loader);
+            else if (_classes != null) ListClasses();
             else
             {
                 long end = Stopwatch.GetTimestamp() + Slice;
                 while (_unbound.Count > 0 && Stopwatch.GetTimestamp() < end) _state.Classes.Register(_unbound.Dequeue());
             }
-            if (_unbound.Count == 0)
+            if (_unbound.Count == 0 && _classes == null)
             {
                 FinishBinding();
                 return;
@@ -50,6 +63,7 @@ public partial class LuaManager
     void BindRest()
     {
         _state ??= CreateState(loader!);
+        if (_classes != null) ListClasses();
         while (_unbound!.Count > 0) _state.Classes.Register(_unbound.Dequeue());
         FinishBinding();
     }

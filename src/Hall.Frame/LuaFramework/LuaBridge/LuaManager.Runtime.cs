@@ -48,8 +48,7 @@ public partial class LuaManager
     {
         base.Awake();
         loader = new LuaLoader();
-        BindInSpareTime(ScriptClasses.All);
-        Hall.Frame.startup.StartMarks.Mark("class descriptions");
+        BindInSpareTime(static () => ScriptClasses.All);
     }
 
     // The state with its file roots, budgets and native libraries; its classes come after (see BindInSpareTime).

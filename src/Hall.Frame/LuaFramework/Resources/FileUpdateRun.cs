@@ -247,7 +247,8 @@ public sealed class FileUpdateRun : IHandedBackResult
         IsFinished = true;
     });
 
-    /// <summary>Writes to a temporary file beside the target and moves it over the target only when whole.</summary>
-    public static void WriteWhole(string target, byte[] bytes) =>
-        AtomicFile.WriteBytes(target, bytes, tempSuffix: PartialSuffix);
+    /// <summary>Writes to a temporary file beside the target and moves it over the target only when whole (and, when
+    /// <paramref name="durable"/>, on the disk).</summary>
+    public static void WriteWhole(string target, byte[] bytes, bool durable = false) =>
+        AtomicFile.WriteBytes(target, bytes, durable, PartialSuffix);
 }

@@ -76,6 +76,7 @@ public partial class GameManager
         var fetches = plan.GetAwaiter().GetResult(); // completed above
         Dispatch(ResourceEvents.UpdateBegin, resID, fetches.Count, 0);
 
+        Task? filesFlushed = null;
         if (fetches.Count > 0)
         {
             if (!TrySave(() => PackageJournal.Begin(_dataPath, resID)))
@@ -100,11 +101,16 @@ public partial class GameManager
                 Dispatch(ResourceEvents.UpdateFail, resID);
                 yield break;
             }
+            // The files go to the disk on a worker while the frame ends, so the commit flushes only its own two.
+            filesFlushed = Task.Run(() => DiskFlush.FlushFileSystemOf(_dataPath));
         }
         yield return new WaitForEndOfFrame();
+        if (filesFlushed is { IsCompleted: false })
+            yield return new WaitForTask(filesFlushed);
 
         ResourceLog.Info("更新完成");
-        if (!TrySave(() => CommitUpdate(resID, serverFiles, server, settings.RemoveOrphans || manifest.Signed)))
+        bool removeOrphans = settings.RemoveOrphans || manifest.Signed;
+        if (!TrySave(() => CommitUpdate(resID, serverFiles, server, removeOrphans, filesFlushed != null)))
         {
             Dispatch(ResourceEvents.UpdateFail, resID);
             yield break;
@@ -113,15 +119,22 @@ public partial class GameManager
     }
 
     // The files are in place: store the manifest and version, drop what the manifest no longer lists (when asked),
-    // then flush and end the journal and sweep any temporary file a cut run left.
-    void CommitUpdate(int resID, string serverFiles, int server, bool removeOrphans)
+    // then flush and end the journal and sweep any temporary file a cut run left. Until the journal ends, a cut run
+    // is checked again at the next start.
+    void CommitUpdate(int resID, string serverFiles, int server, bool removeOrphans, bool filesFlushed)
     {
-        // The journal's end flushes the files and the new manifest together; until then a cut run is checked again.
-        SaveLocalFiles(resID, serverFiles);
-        SaveLocalResVersion(resID, server);
+        // With the fetched files on the disk already, the manifest and version are flushed as they are written and
+        // the journal's end flushes only their folder; otherwise it flushes everything together. Orphans removed
+        // anywhere in the package need the full flush too.
+        bool ownFlush = filesFlushed && !removeOrphans;
+        StoreLocalFiles(resID, serverFiles, durable: ownFlush);
+        StoreLocalResVersion(resID, server, durable: ownFlush);
         if (removeOrphans)
             RemoveOrphans(resID, serverFiles);
-        PackageJournal.End(_dataPath, resID);
+        if (ownFlush)
+            PackageJournal.EndFlushed(_dataPath, resID);
+        else
+            PackageJournal.End(_dataPath, resID);
         PackageJournal.SweepTemporaries(_dataPath, resID);
     }
 
@@ -162,6 +175,7 @@ public partial class GameManager
         ResourceLog.Info("本地版本号文件个数=>" + ResourceManifest.LineCount(localFiles));
 
         var planned = new List<(ManifestEntry Entry, string Target, bool Check)>();
+        var listing = new FolderListing();
         foreach (var entry in ResourceManifest.Parse(serverFiles))
         {
             string? target = SafePath.Resolve(localBase, entry.Name.TrimEnd());
@@ -170,9 +184,8 @@ public partial class GameManager
                 ResourceLog.Warning("跳过越界的资源文件名 " + entry.Name);
                 continue;
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             bool check = false;
-            if (File.Exists(target))
+            if (listing.FileExists(target))
             {
                 bool listed = localTable.TryGetValue(entry.Name, out string? localDigest);
                 if (checkAll || !listed)

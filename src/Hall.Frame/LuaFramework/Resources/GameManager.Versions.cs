@@ -45,17 +45,22 @@ public partial class GameManager
         resID == HallResID ? AppConst.HallResVersionCode : GetGameVersionCode(resID.ToString());
 
     /// <summary>Writes the package's installed version (ResVersion.txt).</summary>
-    public void SaveLocalResVersion(int resID, int code) =>
-        WriteWholeText(VersionFilePath(resID), ResourceVersionFile.Format(code));
+    public void SaveLocalResVersion(int resID, int code) => StoreLocalResVersion(resID, code, durable: false);
+
+    internal void StoreLocalResVersion(int resID, int code, bool durable) =>
+        WriteWholeText(VersionFilePath(resID), ResourceVersionFile.Format(code), durable);
 
     /// <summary>The package's installed manifest (files.txt), empty when there is none.</summary>
     public string GetLocalFiles(int resID) => ReadTextOrEmpty(FilesPath(resID));
 
     /// <summary>Writes the package's installed manifest (files.txt); an empty text writes nothing.</summary>
-    public void SaveLocalFiles(int resID, string? filesText)
+    public void SaveLocalFiles(int resID, string? filesText) => StoreLocalFiles(resID, filesText, durable: false);
+
+    /// <summary>As <see cref="SaveLocalFiles"/>; <paramref name="durable"/> flushes the file to the disk.</summary>
+    internal void StoreLocalFiles(int resID, string? filesText, bool durable)
     {
         if (!string.IsNullOrEmpty(filesText))
-            WriteWholeText(FilesPath(resID), filesText);
+            WriteWholeText(FilesPath(resID), filesText, durable);
     }
 
     /// <summary>The stored digest of the game's installed zip, empty when there is none.</summary>
@@ -109,6 +114,6 @@ public partial class GameManager
     }
 
     /// <summary>Replaces the whole file through a temporary file, so a crash never leaves half a manifest.</summary>
-    static void WriteWholeText(string path, string text) =>
-        FileUpdateRun.WriteWhole(path, new UTF8Encoding(false).GetBytes(text));
+    static void WriteWholeText(string path, string text, bool durable = false) =>
+        FileUpdateRun.WriteWhole(path, new UTF8Encoding(false).GetBytes(text), durable);
 }

@@ -1,3 +1,5 @@
+using System.IO.Enumeration;
+
 namespace LuaFramework;
 
 /// <summary>
@@ -41,6 +43,17 @@ public static class PackageJournal
         File.Delete(marker);
     }
 
+    /// <summary>As <see cref="End"/>, once the package's files were flushed and its manifest and version written to the
+    /// disk since: only the package folder's own entries (their renames) remain to flush, not the whole file system.</summary>
+    public static void EndFlushed(string dataPath, int resID)
+    {
+        string marker = MarkerPath(dataPath, resID);
+        if (!File.Exists(marker))
+            return;
+        DiskFlush.FlushFolder(dataPath + ResourceLayout.PackageFolder(resID));
+        File.Delete(marker);
+    }
+
     /// <summary>Deletes temporary files below the package's folder (the hall's skips the game folders) and the
     /// package's own zip leftovers in the data folder, except <paramref name="keep"/>.</summary>
     public static void SweepTemporaries(string dataPath, int resID, params string[] keep)
@@ -53,30 +66,39 @@ public static class PackageJournal
         }
         string folder = dataPath + ResourceLayout.PackageFolder(resID);
         if (Directory.Exists(folder))
-            SweepFolder(new DirectoryInfo(folder), resID == ResourceLayout.HallResID, keep);
-    }
-
-    static void SweepFolder(DirectoryInfo folder, bool skipGames, string[] keep)
-    {
-        foreach (var entry in folder.EnumerateFileSystemInfos())
         {
-            // The hall's folder is the data folder: the games' folders and zips there belong to their own runs.
-            if (skipGames && entry.Name.StartsWith("Game_", StringComparison.Ordinal))
-                continue;
-            if (entry is DirectoryInfo dir)
+            foreach (string leftover in TemporariesBelow(folder, resID == ResourceLayout.HallResID))
             {
-                if ((dir.Attributes & FileAttributes.ReparsePoint) == 0)
-                    SweepFolder(dir, false, keep);
-            }
-            else if (IsTemporary(entry.Name) && !keep.Contains(entry.FullName))
-            {
-                TryDelete(entry.FullName);
+                if (!keep.Contains(leftover))
+                    TryDelete(leftover);
             }
         }
     }
 
-    public static bool IsTemporary(string name) =>
-        TemporarySuffixes.Any(s => name.EndsWith(s, StringComparison.Ordinal));
+    // Names only, read straight from the folders (no look-up per file: a package holds thousands). Links to folders
+    // are not followed. The hall's folder is the data folder: the games' folders and zips there belong to their own runs.
+    static List<string> TemporariesBelow(string folder, bool skipGames)
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true };
+        static bool AtTop(ref FileSystemEntry e) =>
+            Path.TrimEndingDirectorySeparator(e.Directory).SequenceEqual(Path.TrimEndingDirectorySeparator(e.RootDirectory));
+        bool GameEntry(ref FileSystemEntry e) => skipGames && e.FileName.StartsWith("Game_", StringComparison.Ordinal) && AtTop(ref e);
+        return new FileSystemEnumerable<string>(folder, static (ref FileSystemEntry e) => e.ToFullPath(), options)
+        {
+            ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory && IsTemporary(e.FileName) && !GameEntry(ref e),
+            ShouldRecursePredicate = (ref FileSystemEntry e) => (e.Attributes & FileAttributes.ReparsePoint) == 0 && !GameEntry(ref e),
+        }.ToList();
+    }
+
+    public static bool IsTemporary(ReadOnlySpan<char> name)
+    {
+        foreach (string suffix in TemporarySuffixes)
+        {
+            if (name.EndsWith(suffix, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
 
     static void TryDelete(string path)
     {

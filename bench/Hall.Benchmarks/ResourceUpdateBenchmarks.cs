@@ -48,9 +48,21 @@ public class ResourceUpdateBenchmarks
             Directory.CreateDirectory(folder);
     }
 
+    /// <summary>Every run, ours and the peers', must have written every file, and the 8-in-flight peer must have had
+    /// 8 requests in flight: a baseline that skipped work would flatter nobody.</summary>
+    [IterationCleanup]
+    public void EveryFileWritten()
+    {
+        string? missing = _targets.FirstOrDefault(t => !File.Exists(t));
+        if (missing != null)
+            throw new InvalidOperationException("not written: " + missing);
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (_peerRan && _peerMostInFlight != 8)
+            throw new InvalidOperationException("the peer had at most " + _peerMostInFlight + " requests in flight");
         _client.Dispose();
         _device.Dispose();
         _server.StopAsync().GetAwaiter().GetResult();
@@ -77,14 +89,22 @@ public class ResourceUpdateBenchmarks
     public long HttpClientEightInFlight()
     {
         long bytes = 0;
+        int inFlight = 0;
         Parallel.ForEachAsync(Enumerable.Range(0, _urls.Length), new ParallelOptions { MaxDegreeOfParallelism = 8 }, async (i, ct) =>
         {
+            int now = Interlocked.Increment(ref inFlight), seen;
+            while (now > (seen = Volatile.Read(ref _peerMostInFlight)) && Interlocked.CompareExchange(ref _peerMostInFlight, now, seen) != seen) { }
             byte[] body = await _client.GetByteArrayAsync(_urls[i], ct);
+            Interlocked.Decrement(ref inFlight);
             await File.WriteAllBytesAsync(_targets[i], body, ct);
             Interlocked.Add(ref bytes, body.Length);
         }).GetAwaiter().GetResult();
+        _peerRan = true;
         return bytes;
     }
+
+    int _peerMostInFlight;
+    bool _peerRan;
 
     [Benchmark, BenchmarkCategory("8 in flight")]
     public int PerFileUpdateEightInFlight() => Check(_device.Run(parallel: 8));

@@ -148,19 +148,24 @@ public sealed class FileUpdateRun : IHandedBackResult
         var all = Task.WhenAll(workers);
         try
         {
-            for (int i = 0; i < _items.Count; i++)
+            for (int i = 0; i < _items.Count;)
             {
                 // The announcer stops at the first failure in list order; later files already in flight are written, not announced.
                 string? error = await outcomes[i].Task.WaitAsync(cancel).ConfigureAwait(false);
-                var item = _items[i];
                 if (error != null)
                 {
                     Volatile.Write(ref failed, 1);
                     await all.ConfigureAwait(false);
-                    Finish(error, item.Address);
+                    Finish(error, _items[i].Address);
                     return;
                 }
-                MainThread.Post(() => Announce(item));
+                // The files written already behind this one go to the main thread with it, in one hand-over.
+                int from = i, to = i + 1;
+                while (to < _items.Count && outcomes[to].Task.IsCompletedSuccessfully
+                       && outcomes[to].Task.GetAwaiter().GetResult() == null) // completed: no wait
+                    to++;
+                MainThread.Post(() => AnnounceRange(from, to));
+                i = to;
             }
             Finish(null, null);
         }
@@ -226,6 +231,12 @@ public sealed class FileUpdateRun : IHandedBackResult
             try { File.Delete(target); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    void AnnounceRange(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+            Announce(_items[i]);
     }
 
     void Announce(FetchItem item)

@@ -13,8 +13,8 @@ namespace Hall.Benchmarks;
 /// of the road from the transport's receive block to the Lua handler, over the same packets. The baseline copies
 /// the received bytes into the receive blocks (the part of a receive that is the program's). The differences
 /// between neighbouring rows are the stages' costs: cutting, unmapping, the hand-over and the main thread's drain
-/// with Lua left out (the link manager's seam, as the throughput benchmark has it), then the real Lua handler,
-/// once per packet and once per batch.
+/// with Lua left out (the link manager's seam, as the throughput benchmark has it), then the real Lua handler
+/// (a ByteBuffer proxy per packet included), called by name packet by packet as before, and as the batch's calls.
 /// </summary>
 [MemoryDiagnoser]
 public class NetworkDispatchBreakdownBenchmarks
@@ -131,14 +131,41 @@ public class NetworkDispatchBreakdownBenchmarks
         ThroughTheManager();
     }
 
-    [Benchmark(OperationsPerInvoke = Packets, Description = "+ the Lua handler, one call per packet")]
+    // The way packets went to Lua before batches: one call per packet through the state's call by name, the
+    // arguments in one reused list of shared boxes.
+    private readonly object?[] _args = new object?[5];
+    private static readonly object[] Boxes16 = Enumerable.Range(0, 256).Select(n => (object)(ushort)n).ToArray();
+    private static readonly object[] Boxes8 = Enumerable.Range(0, 256).Select(n => (object)(byte)n).ToArray();
+    private static readonly object True = true, False = false;
+
+    private void CallOneByOne(LuaCallBatch calls, Action<int, Exception> failed)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var (from, count) = calls.ArgRange(i);
+            for (int k = 0; k < count; k++)
+            {
+                int at = from + k, n = calls.NumberAt(at);
+                _args[k] = calls.KindAt(at) switch
+                {
+                    LuaCallBatch.ArgKind.UInt16 => Boxes16[n & 0xFF],
+                    LuaCallBatch.ArgKind.Byte => Boxes8[n],
+                    LuaCallBatch.ArgKind.Boolean => n != 0 ? True : False,
+                    _ => calls.ObjectAt(at),
+                };
+            }
+            _lua!.CallFunction(calls.SiteAt(i), _args);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Packets, Description = "+ the Lua handler, one call by name per packet")]
     public void LuaPerPacket()
     {
-        _net!.LuaCall = (site, args) => _lua!.CallFunction(site, args);
+        _net!.LuaCallEach = CallOneByOne;
         ThroughTheManager();
     }
 
-    [Benchmark(OperationsPerInvoke = Packets, Description = "+ the Lua handler, one transition per batch")]
+    [Benchmark(OperationsPerInvoke = Packets, Description = "+ the Lua handler, the batch's calls in one go")]
     public void LuaPerBatch()
     {
         _net!.LuaCallEach = (calls, failed) => _lua!.CallEach(calls, failed);

@@ -91,8 +91,8 @@ public sealed partial class NetManager
     readonly LuaCallBatch _calls = new();
     LuaCallBatch? _running;
 
-    /// <summary>How the handler calls of a batch reach Lua: in one transition through the frame's Lua bridge; a
-    /// failed call is handed to the second argument with its index and the others still run.</summary>
+    /// <summary>How the handler calls of a batch reach Lua: in one go through the frame's Lua bridge; a failed call
+    /// is handed to the second argument with its index and the others still run.</summary>
     internal Action<LuaCallBatch, Action<int, Exception>> LuaCallEach { get; set; } = LuaBridge.CallEach;
 
     static readonly Action<int, Exception> HandlerFailed = (_, e) => NetLog.Error("DispatchMessage HandleData Errors " + e.Message);

@@ -1,7 +1,7 @@
 namespace Hall.Lua.State;
 
 /// <summary>
-/// Calls of module functions gathered on the main thread and then made in order, in one transition into Lua (see
+/// Calls of module functions gathered on the main thread and then made in order in one go (see
 /// <see cref="LuaState.CallEach"/>): each call is protected on its own, so a failing one is reported and the ones
 /// behind it still run. Numbers and flags are kept unboxed; the batch is reused and keeps nothing once cleared.
 /// </summary>
@@ -16,7 +16,6 @@ public sealed class LuaCallBatch
     int[] _numbers = new int[320];
     object?[] _objects = new object?[320];
     int _argCount;
-    LuaState? _running;
 
     /// <summary>Calls gathered and not yet cleared.</summary>
     public int Count { get; private set; }
@@ -114,30 +113,22 @@ public sealed class LuaCallBatch
     /// whose packets the batch carries). Does nothing when no run is going on.</summary>
     public void Stop()
     {
-        if (!Running) return;
-        Stopped = true;
-        _running?.SignalCallEachStop();
+        if (Running) Stopped = true;
     }
 
-    /// <summary>Marks a run going on, through <paramref name="state"/> when the calls go into Lua.</summary>
-    internal void BeginRun(LuaState? state)
+    internal void BeginRun()
     {
         Running = true;
         Stopped = false;
-        _running = state;
     }
 
-    internal void EndRun()
-    {
-        Running = false;
-        _running = null;
-    }
+    internal void EndRun() => Running = false;
 
     /// <summary>Makes the calls one by one through <paramref name="call"/> (a seam standing in for Lua), with the
     /// same guarantees: in order, a failure handed to <paramref name="failed"/> and the rest still made.</summary>
     public void Replay(Func<LuaCallSite, object?[], object?[]?> call, Action<int, Exception> failed)
     {
-        BeginRun(null);
+        BeginRun();
         try
         {
             for (int i = 0; i < Count && !Stopped; i++)

@@ -24,7 +24,4 @@ public sealed class LuaCallSite
     // The state whose interned keys Keys holds (0: none yet). Main thread only, like every call into Lua.
     internal int StateId;
     internal int[] Keys = [];
-    // The state whose table of those keys PathTable refers to (batched calls push it whole).
-    internal int PathTableState;
-    internal int PathTable;
 }

@@ -93,7 +93,7 @@ public sealed class NetManagerLuaTests : IDisposable
         var host = EngineHost.Current;
         GatewaySession? session = null;
         host.RunUntil(() => (session = _gateway.Sessions.FirstOrDefault(s => s.Validated)) != null, TimeSpan.FromSeconds(10), "validation");
-        // Five packets in one write, all queued before a frame dispatches them: one batch, one transition.
+        // Five packets in one write, all queued before a frame dispatches them: one batch.
         var burst = Enumerable.Range(1, 5).SelectMany(sub => session!.BuildService(7, 200, (ushort)sub, [(byte)sub])).ToArray();
         Assert.True(session!.SendRawAsync(burst).Wait(TimeSpan.FromSeconds(10)));
         Assert.True(SpinWait.SpinUntil(() => net.PendingPackets == 5, TimeSpan.FromSeconds(10)), "the five packets queued");

@@ -3,7 +3,7 @@ using Hall.Lua.State;
 
 namespace Hall.Lua.Tests.State;
 
-/// <summary>Batched calls: one transition into Lua, each call still on its own.</summary>
+/// <summary>Batched calls: made in one go, in order, each still on its own.</summary>
 public class LuaCallBatchTests
 {
     static readonly LuaCallSite Handle = new("M", "H"), Missing = new("M", "Gone");
@@ -53,7 +53,7 @@ public class LuaCallBatchTests
     }
 
     [Fact]
-    public void More_calls_than_one_transition_carries_all_arrive_in_order()
+    public void Hundreds_of_calls_all_arrive_in_order()
     {
         using var lua = StateWithHandler("Seen[#Seen + 1] = a[3]");
         var batch = new LuaCallBatch();
@@ -84,7 +84,7 @@ public class LuaCallBatchTests
     }
 
     [Fact]
-    public void A_call_cut_by_its_time_budget_is_reported_and_the_calls_behind_it_get_a_fresh_budget()
+    public void A_call_cut_by_its_time_budget_is_reported_and_the_calls_behind_it_still_run()
     {
         // The stuck handler gives up by itself after 3 s, so a budget that never fires fails the test, not the run.
         using var lua = StateWithHandler("""

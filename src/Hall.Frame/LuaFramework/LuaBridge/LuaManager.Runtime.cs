@@ -114,7 +114,7 @@ public partial class LuaManager
     /// <summary>The same call for a module function named once (see <see cref="LuaCallSite"/>).</summary>
     internal object?[]? CallFunction(LuaCallSite site, object?[]? args) => State.CallFunction(site, args);
 
-    /// <summary>The calls of a batch, in one transition (see <see cref="LuaState.CallEach"/>).</summary>
+    /// <summary>The calls of a batch, in one go (see <see cref="LuaState.CallEach"/>).</summary>
     internal void CallEach(LuaCallBatch calls, Action<int, Exception> failed) => State.CallEach(calls, failed);
 
     /// <summary>A full collection of the Lua state.</summary>

@@ -21,7 +21,7 @@ public partial class Util
         return luaMgr?.CallFunction(site, args);
     }
 
-    /// <summary>Makes the calls of <paramref name="calls"/> in order in one transition into Lua (see
+    /// <summary>Makes the calls of <paramref name="calls"/> in order in one go (see
     /// <see cref="LuaState.CallEach"/>); nothing when no Lua manager is registered.</summary>
     internal static void CallEach(LuaCallBatch calls, Action<int, Exception> failed)
     {

@@ -10,8 +10,8 @@ namespace Hall.Frame.startup;
 /// The hall's start meets a good deal of first-time work that needs neither the main thread nor the Lua state: the
 /// deployment settings and the static settings built from them, the script class descriptions (reflection), and the
 /// first use of the expression compiler (the binder compiles its calls), the XML and JSON readers and the HTTP
-/// client. Begun on workers as the process starts, it is done or under way when the main thread comes to it, so the
-/// start path waits on the network rather than on one core. It changes nothing the start does, nor its order: what
+/// client. Begun on a worker thread as the process starts, it is done or under way when the main thread comes to it,
+/// so the start path waits on the network rather than on one core. It changes nothing the start does, nor its order: what
 /// the main thread needs it still asks for itself (the first to ask builds, the other waits), and a warm-up that
 /// fails is dropped: the main thread meets the same failure where it always did.
 /// </summary>
@@ -22,7 +22,7 @@ public static class StartWarmUp
     {
         // One thread, in the order the main thread comes to the work: more workers only stand in each other's way
         // (and the main thread's) on the runtime's loader locks.
-        Start("start warm-up", static () =>
+        new Thread(static () =>
         {
             Step(static () =>
             {
@@ -37,10 +37,8 @@ public static class StartWarmUp
             Step(static () => ConfigXml.ReadChildren("<config><WebUrl url=\"http://127.0.0.1/\" value=\"x\"/></config>"));
             Step(static () => HttpExchange().ContinueWith(static t => _ = t.Exception, TaskScheduler.Default));
             Step(static () => LoginDataAnswer.Parse("{\"code\":0,\"msg\":\"\",\"data\":{\"valid\":true,\"PackInfo\":{\"PackVer\":1}}}"));
-        });
+        }) { IsBackground = true, Name = "start warm-up" }.Start();
     }
-
-    static void Start(string name, ThreadStart work) => new Thread(work) { IsBackground = true, Name = name }.Start();
 
     static void Step(Action warmUp)
     {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Hall.Engine.Loop;
 using Hall.Lua.Binding;
 using Hall.Lua.Driver;
+using Hall.Lua.Modules;
 
 namespace LuaFramework;
 
@@ -13,6 +14,8 @@ public partial class LuaManager
 {
     // The classes still to register, in registration order; null once all are (or the manager was closed).
     Queue<LuaClass>? _unbound;
+
+    bool _nativesOpen;
 
     // Where the classes come from (their descriptions may still be in the making on the start's warm-up thread);
     // null once they are in the queue.
@@ -37,21 +40,30 @@ public partial class LuaManager
         Hall.Frame.startup.StartMarks.Mark("class descriptions");
     }
 
-    // One slice (the state's making is one, listing the classes another), unless the first frame is still to come
-    // or other handed-back work waits: that goes first, this comes again after it.
+    void OpenNatives()
+    {
+        NativeLibraries.OpenAll(_state!);
+        _nativesOpen = true;
+        Hall.Frame.startup.StartMarks.Mark("native libraries");
+    }
+
+    // One step per slice (making the state, opening its native libraries, listing the classes, then registering
+    // them a millisecond's worth at a time), unless the first frame is still to come or other handed-back work
+    // waits: that goes first, this comes again after it.
     void BindSome()
     {
         if (_unbound == null || loader == null) return;
         if (Time.frameCount > 0 && MainThread.Pending == 0)
         {
             if (_state == null) _state = CreateState(loader);
+            else if (!_nativesOpen) OpenNatives();
             else if (_classes != null) ListClasses();
             else
             {
                 long end = Stopwatch.GetTimestamp() + Slice;
                 while (_unbound.Count > 0 && Stopwatch.GetTimestamp() < end) _state.Classes.Register(_unbound.Dequeue());
             }
-            if (_unbound.Count == 0 && _classes == null)
+            if (_nativesOpen && _classes == null && _unbound.Count == 0)
             {
                 FinishBinding();
                 return;
@@ -63,6 +75,7 @@ public partial class LuaManager
     void BindRest()
     {
         _state ??= CreateState(loader!);
+        if (!_nativesOpen) OpenNatives();
         if (_classes != null) ListClasses();
         while (_unbound!.Count > 0) _state.Classes.Register(_unbound.Dequeue());
         FinishBinding();

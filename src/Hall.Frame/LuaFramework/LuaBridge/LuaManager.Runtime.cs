@@ -1,7 +1,6 @@
 using Hall.Engine.Core;
 using Hall.Frame.Scripting;
 using Hall.Lua.Driver;
-using Hall.Lua.Modules;
 using Hall.Lua.State;
 
 namespace LuaFramework;
@@ -51,7 +50,7 @@ public partial class LuaManager
         BindInSpareTime(static () => ScriptClasses.All);
     }
 
-    // The state with its file roots, budgets and native libraries; its classes come after (see BindInSpareTime).
+    // The state with its file roots and budgets; its native libraries and classes come after (see BindInSpareTime).
     LuaState CreateState(LuaLoader loader)
     {
         var state = new LuaState(loader);
@@ -65,8 +64,6 @@ public partial class LuaManager
         var limits = Hall.Frame.startup.DeploymentSettings.Current.ScriptLimits;
         state.CallBudget = limits.CallBudget;
         state.MemoryCap = limits.MemoryCapBytes;
-        NativeLibraries.OpenAll(state);
-        Hall.Frame.startup.StartMarks.Mark("native libraries");
         return state;
     }
 

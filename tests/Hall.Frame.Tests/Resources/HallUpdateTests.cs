@@ -237,9 +237,11 @@ public sealed class HallUpdateTests
     }
 
     [Theory]
-    [InlineData(150, "abcdefgh")]
-    [InlineData(1500, "Request timeout")]
-    public async Task A_slow_file_is_fetched_however_long_it_takes_only_a_stalled_one_fails(int gapMs, string expected)
+    [InlineData(150, "abcdefgh", false)]
+    [InlineData(1500, "Request timeout", false)]
+    [InlineData(150, "abcdefgh", true)]
+    [InlineData(1500, "Request timeout", true)]
+    public async Task A_slow_file_is_fetched_however_long_it_takes_only_a_stalled_one_fails(int gapMs, string expected, bool blocking)
     {
         // Eight body bytes with a pause before each: 1.2 s in all when alive, far longer than the stall limit.
         using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -265,7 +267,10 @@ public sealed class HallUpdateTests
         ResourceFetcher.IdleTimeout = TimeSpan.FromMilliseconds(600);
         try
         {
-            var fetched = await ResourceFetcher.GetAsync($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/big.bin", CancellationToken.None);
+            string url = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/big.bin";
+            var fetched = blocking
+                ? await Task.Factory.StartNew(() => ResourceFetcher.Get(url, CancellationToken.None), TaskCreationOptions.LongRunning)
+                : await ResourceFetcher.GetAsync(url, CancellationToken.None);
             Assert.Equal(expected, fetched.Error ?? Encoding.ASCII.GetString(fetched.Bytes!));
         }
         finally

@@ -48,7 +48,8 @@ public sealed class FileUpdateRun : IHandedBackResult
     /// <summary>The address whose fetch failed.</summary>
     public string? FailedAddress { get; private set; }
 
-    public void Start() => Worker = Task.Run(RunAsync);
+    public void Start() => Worker = _parallel > 1 && _items.Count > 1 ? Task.Run(RunParallelAsync)
+        : Task.Factory.StartNew(RunOneAfterAnother, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>The worker's task (tests and benchmarks wait on it); done before the last announcement runs.</summary>
     internal Task Worker { get; private set; } = Task.CompletedTask;
@@ -67,16 +68,12 @@ public sealed class FileUpdateRun : IHandedBackResult
         return false;
     }
 
-    async Task RunAsync()
+    // One request at a time, on a thread of its own that blocks on each answer; the file fetched last is written
+    // while the next one is on its way, and each file is announced once it is on disk, so the order of fetches and
+    // of events is the plain one.
+    void RunOneAfterAnother()
     {
-        if (_parallel > 1 && _items.Count > 1)
-        {
-            await RunParallelAsync().ConfigureAwait(false);
-            return;
-        }
         var cancel = _cancel.Token;
-        // One request at a time; the file fetched last is written while the next one is on its way, and each file
-        // is announced once it is on disk, so the order of fetches and of events is the plain one.
         Task written = Task.CompletedTask;
         FetchItem? writing = null;
         try
@@ -85,8 +82,8 @@ public sealed class FileUpdateRun : IHandedBackResult
             {
                 if (cancel.IsCancellationRequested)
                     return;
-                var (bytes, error) = await FetchCheckedAsync(item, cancel).ConfigureAwait(false);
-                if (!await AnnounceWrittenAsync(written, writing).ConfigureAwait(false))
+                var (bytes, error) = FetchChecked(item, cancel);
+                if (!AnnounceWritten(written, writing))
                     return;
                 if (error != null)
                 {
@@ -96,7 +93,7 @@ public sealed class FileUpdateRun : IHandedBackResult
                 written = Task.Run(() => WriteFetched(item.Target, bytes!), CancellationToken.None);
                 writing = item;
             }
-            if (await AnnounceWrittenAsync(written, writing).ConfigureAwait(false))
+            if (AnnounceWritten(written, writing))
                 Finish(null, null);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -105,13 +102,13 @@ public sealed class FileUpdateRun : IHandedBackResult
     }
 
     // Waits for the write in progress and announces its file; false (the run finished with the write's failure) when it failed.
-    async Task<bool> AnnounceWrittenAsync(Task written, FetchItem? item)
+    bool AnnounceWritten(Task written, FetchItem? item)
     {
         if (item == null)
             return true;
         try
         {
-            await written.ConfigureAwait(false);
+            written.GetAwaiter().GetResult(); // a small file's write, begun before the last fetch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -196,14 +193,7 @@ public sealed class FileUpdateRun : IHandedBackResult
     {
         try
         {
-            var fetched = await ResourceFetcher.GetAsync(item.Address, cancel).ConfigureAwait(false);
-            if (fetched.Error != null)
-                return (null, fetched.Error);
-            byte[] bytes = fetched.Bytes!;
-            string digest = ResourceDigest.Md5Hex(bytes);
-            if (!ResourceDigest.Same(digest, item.Digest))
-                return (null, "MD5 mismatch: manifest " + item.Digest + ", received " + digest + " (" + bytes.Length + " bytes)");
-            return (bytes, null);
+            return Checked(item, await ResourceFetcher.GetAsync(item.Address, cancel).ConfigureAwait(false));
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -213,6 +203,34 @@ public sealed class FileUpdateRun : IHandedBackResult
         {
             return (null, e.Message);
         }
+    }
+
+    /// <summary>As <see cref="FetchCheckedAsync"/>, blocking the calling thread.</summary>
+    static (byte[]? Bytes, string? Error) FetchChecked(FetchItem item, CancellationToken cancel)
+    {
+        try
+        {
+            return Checked(item, ResourceFetcher.Get(item.Address, cancel));
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            return (null, e.Message);
+        }
+    }
+
+    static (byte[]? Bytes, string? Error) Checked(FetchItem item, FetchResult fetched)
+    {
+        if (fetched.Error != null)
+            return (null, fetched.Error);
+        byte[] bytes = fetched.Bytes!;
+        string digest = ResourceDigest.Md5Hex(bytes);
+        if (!ResourceDigest.Same(digest, item.Digest))
+            return (null, "MD5 mismatch: manifest " + item.Digest + ", received " + digest + " (" + bytes.Length + " bytes)");
+        return (bytes, null);
     }
 
     /// <summary>

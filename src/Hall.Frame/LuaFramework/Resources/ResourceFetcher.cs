@@ -43,6 +43,59 @@ public static class ResourceFetcher
         }
     }
 
+    /// <summary>As <see cref="GetAsync"/>, blocking the calling thread (a thread of its own): the answer's bytes are
+    /// read straight off the socket, with no hand-over between threads per request.</summary>
+    public static FetchResult Get(string url, CancellationToken cancel)
+    {
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        try
+        {
+            if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+                return new FetchResult(File.ReadAllBytes(new Uri(url).LocalPath), null);
+            idle.CancelAfter(IdleTimeout);
+            using var request = new HttpRequestMessage(HttpMethod.Get, url);
+            using var response = Client.Send(request, HttpCompletionOption.ResponseHeadersRead, idle.Token);
+            if (!response.IsSuccessStatusCode)
+                return new FetchResult(null, $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}");
+            // A blocking read takes no token: a stall (or the run's end) closes the answer, which ends the read.
+            using var abort = idle.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response);
+            using var body = response.Content.ReadAsStream(idle.Token);
+            return new FetchResult(ReadBody(body, response.Content.Headers.ContentLength, idle), null);
+        }
+        catch (Exception e) when (cancel.IsCancellationRequested && e is OperationCanceledException or IOException or ObjectDisposedException
+                                      or HttpRequestException)
+        {
+            throw new OperationCanceledException(cancel);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or UriFormatException
+                                      or UnauthorizedAccessException or InvalidOperationException or ObjectDisposedException)
+        {
+            return new FetchResult(null, idle.IsCancellationRequested ? "Request timeout" : e.Message);
+        }
+    }
+
+    static byte[] ReadBody(Stream body, long? length, CancellationTokenSource idle)
+    {
+        long announced = length ?? -1;
+        var whole = new MemoryStream(announced is >= 0 and <= 1 << 20 ? (int)announced : 4096);
+        var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            while (true)
+            {
+                idle.CancelAfter(IdleTimeout);
+                int read = body.Read(chunk);
+                if (read == 0)
+                    return whole.Length == whole.Capacity ? whole.GetBuffer() : whole.ToArray();
+                whole.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
+        }
+    }
+
     // The body, with the stall clock restarted after every read.
     static async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationTokenSource idle)
     {

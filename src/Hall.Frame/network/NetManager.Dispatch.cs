@@ -109,9 +109,9 @@ public sealed partial class NetManager
         {
             byte[] payloads = PayloadStore(batch);
             int stored = 0;
-            for (int i = 0; i < batch.Count; i++)
+            foreach (var slot in batch.Slots)
             {
-                if (!Gather(calls, batch[i], payloads, ref stored, epoch))
+                if (!Gather(calls, batch.OwnerArray(slot.Owner).AsSpan(slot.Offset, slot.Length), payloads, ref stored, epoch))
                     return;
             }
             CallHandlers(calls);
@@ -141,15 +141,14 @@ public sealed partial class NetManager
 
     // Adds the handler call of one packet. A link-service packet first has the calls before it made and its event
     // handled here; false when that closed the connection, so nothing behind it is dispatched.
-    bool Gather(LuaCallBatch calls, PacketRef packet, byte[] payloads, ref int stored, int epoch)
+    bool Gather(LuaCallBatch calls, ReadOnlySpan<byte> bytes, byte[] payloads, ref int stored, int epoch)
     {
-        int length = packet.Length;
+        int length = bytes.Length;
         if (length < NetworkDefine.HeadSize)
         {
             NetLog.Error("DispatchMessage 数据实际长度低于网络头字节长度");
             return true;
         }
-        var bytes = packet.Span;
         if (BinaryPrimitives.ReadUInt16LittleEndian(bytes[2..]) != length)
         {
             NetLog.Error("DispatchMessage 数据实际长度与网络消息长度不一致");

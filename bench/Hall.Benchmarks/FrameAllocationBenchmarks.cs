@@ -13,9 +13,10 @@ namespace Hall.Benchmarks;
 
 /// <summary>
 /// Managed bytes allocated by one frame (the Allocated column; the limit is none at all): an empty host, 10,000
-/// sprites drawn through the recording renderer, and the demo hall idling after its Main (booted in this process
-/// against the demo operator), headless and in a real window. Times are shown for scale only (the window's frames
-/// are paced at its rate).
+/// sprites drawn through the recording renderer, the demo hall idling after its Main (booted in this process
+/// against the demo operator), and the squeeze table idling with a round dealt (the felt, the chips, the cards,
+/// the card waiting to be rubbed open under its own camera), each headless and in a real window. Times are shown
+/// for scale only (the window's frames are paced at its rate).
 /// Run: bash scripts/with-display.sh dotnet run -c Release --project bench/Hall.Benchmarks -- --filter '*FrameAllocation*' --job short
 /// </summary>
 [MemoryDiagnoser]
@@ -58,6 +59,41 @@ public class FrameAllocationBenchmarks
     [GlobalSetup(Target = nameof(IdleHallWindowFrame))]
     public void SetupHallWindow() => BootHall(settings => new Hall.Engine.Platform.Desktop.DesktopPlatform(settings));
 
+    [GlobalSetup(Target = nameof(TableFrame))]
+    public void SetupTable() => BootTable(settings => new HeadlessPlatform(settings.ScreenWidth, settings.ScreenHeight));
+
+    [GlobalSetup(Target = nameof(TableWindowFrame))]
+    public void SetupTableWindow() => BootTable(settings => new Hall.Engine.Platform.Desktop.DesktopPlatform(settings));
+
+    const string Squeeze = "UIRoot/SqueezePanel";
+
+    // The hall, then the squeeze table as a player reaches it: its entry clicked (package fetched, link granted,
+    // player welcomed), a round dealt, the card to squeeze on the table.
+    void BootTable(Func<HostSettings, IPlatform> platform)
+    {
+        bool ready = false;
+        Debug.LogMessageReceivedThreaded += (m, _, _) => ready |= m.Contains("[squeeze] card ready to squeeze", StringComparison.Ordinal);
+        BootHall(platform);
+        const string entry = "UIRoot/HallPanel/GameList/GameItem_1002";
+        _host!.RunUntil(() => SceneObject.Find(entry) != null, TimeSpan.FromSeconds(30), "the squeeze table's entry");
+        Click(entry);
+        _host.RunUntil(() => SceneObject.Find(Squeeze + "/BetBar/Btn_Deal")?.GetComponent<Button>()?.IsEnabled == true
+                              && SceneObject.Find("SqueezeRig/CardCamera") != null, TimeSpan.FromSeconds(60), "the squeeze table");
+        Click(Squeeze + "/BetBar/Btn_Deal");
+        _host.RunUntil(() => ready, TimeSpan.FromSeconds(30), "the card to squeeze");
+        Idle();
+    }
+
+    // A click as the toolkit delivers it once its hit test found the object.
+    static void Click(string path)
+    {
+        var target = SceneObject.Find(path) ?? throw new InvalidOperationException("no " + path);
+        var r = target.GetComponent<Widget>()!.WorldRect;
+        var at = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        var pointer = new PointerInfo(-1, at, at, Vector2.Zero, target);
+        foreach (var handler in target.GetComponents<IWidgetEventHandler>()) handler.OnWidgetClick(pointer);
+    }
+
     void BootHall(Func<HostSettings, IPlatform> platform)
     {
         _operator = new DemoOperator();
@@ -71,9 +107,14 @@ public class FrameAllocationBenchmarks
         Debug.ConsoleEnabled = false;
         AppStart.Build(_host);
         _host.RunUntil(() => main, TimeSpan.FromSeconds(60), "the hall's Main");
-        // Let the hall's first moments (panel loads, tweens, the push link) pass: three seconds of frames.
+        Idle();
+    }
+
+    // Let a scene's first moments (panel loads, tweens, the push link) pass: three seconds of frames.
+    void Idle()
+    {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(3)) _host.Step(Dt);
+        while (clock.Elapsed < TimeSpan.FromSeconds(3)) _host!.Step(Dt);
         Settle();
     }
 
@@ -101,4 +142,10 @@ public class FrameAllocationBenchmarks
 
     [Benchmark(Description = "idle hall frame in a window")]
     public void IdleHallWindowFrame() => _host!.Step(Dt);
+
+    [Benchmark(Description = "squeeze table frame")]
+    public void TableFrame() => _host!.Step(Dt);
+
+    [Benchmark(Description = "squeeze table frame in a window")]
+    public void TableWindowFrame() => _host!.Step(Dt);
 }

@@ -67,6 +67,7 @@ public sealed class AppRunner(CommandLine options)
             Hall.Frame.platform.PushSdk.Default.ServerUrl = "http://" + options.Host + "/";
         }
         if (options.DevContent != null) Dev.HotReload.Install(options.DevContent);
+        if (options.MemoryLogSeconds is { } every) MemoryReport.Install(host, every);
         var clock = Stopwatch.StartNew();
         var frames = 0;
         host.BeforeDraw += () =>

@@ -14,6 +14,7 @@ public sealed class CommandLine
           --seconds S         quit after S seconds of running
           --screenshot FILE   write the last frame as PNG to FILE (needs a window)
           --log FILE          also write the log to FILE
+          --memory-log S      log the memory in use every S seconds (resident, managed heap, Lua heap, the rest)
           --host HOST:PORT    the operator's web address (default: hostUrlHost of Config/deployment.json)
           --dev CONTENT       development mode: saved files below the content folder are reloaded in the running app
           --help              print this text
@@ -28,6 +29,7 @@ public sealed class CommandLine
     public double? Seconds { get; private set; }
     public string? Screenshot { get; private set; }
     public string? LogFile { get; private set; }
+    public double? MemoryLogSeconds { get; private set; }
     public string? Host { get; private set; }
     public string? DevContent { get; private set; }
     public bool Help { get; private set; }
@@ -54,9 +56,10 @@ public sealed class CommandLine
                     case "--data": o.DataPath = Value(); break;
                     case "--assets": o.AssetsPath = Value(); break;
                     case "--frames": o.Frames = Positive(arg, Value(), int.Parse); break;
-                    case "--seconds": o.Seconds = Positive(arg, Value(), s => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture)); break;
+                    case "--seconds": o.Seconds = Positive(arg, Value(), Number); break;
                     case "--screenshot": o.Screenshot = Value(); break;
                     case "--log": o.LogFile = Value(); break;
+                    case "--memory-log": o.MemoryLogSeconds = Positive(arg, Value(), Number); break;
                     case "--host": o.Host = HostAndPort(arg, Value()); break;
                     case "--dev": o.DevContent = Directory.Exists(Value()) ? args[i] : throw new FormatException($"--dev: no folder \"{args[i]}\""); break;
                     case "--help" or "-h": o.Help = true; break;
@@ -73,6 +76,8 @@ public sealed class CommandLine
         }
         return (o, null);
     }
+
+    private static double Number(string text) => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     // Only a host and a port: the web configuration's path is the client's own.
     private static string HostAndPort(string option, string text)

@@ -45,10 +45,15 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var all = allCameras;
-            return all.FirstOrDefault(c => c.Tag == "MainCamera") ?? all.FirstOrDefault();
+            CameraList.LiveInto(MainSearch);
+            foreach (var c in MainSearch)
+                if (c.Tag == "MainCamera") return c;
+            return MainSearch.Count > 0 ? MainSearch[0] : null;
         }
     }
+
+    // Scripts may ask for the main camera every frame: the search list is kept (main thread only).
+    private static readonly List<Camera> MainSearch = [];
 
     public static Camera[] allCameras => CameraList.Live().ToArray();
     public static int allCamerasCount => CameraList.Live().Count();

@@ -90,6 +90,12 @@ public sealed class Material : EngineObject
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
 
+    // The same tables for the renderer, which walks them every draw: their own enumerators are structs, an
+    // interface's would be a new object each time.
+    internal Dictionary<string, float> FloatTable => _floats;
+    internal Dictionary<string, Vector4> VectorTable => _vectors;
+    internal Dictionary<string, Texture?> TextureTable => _textures;
+
     /// <summary>Takes every value of the other material (its numbers, vectors and textures).</summary>
     public void CopyPropertiesFromMaterial(Material other)
     {

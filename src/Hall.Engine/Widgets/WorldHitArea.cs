@@ -14,12 +14,16 @@ public sealed class WorldHitArea : Core.Behaviour, IWidgetEventHandler
     public Vector3 Center;
     public Vector3 Size;
 
+    // The toolkit hit-tests under the pointer every frame: the camera list is kept (main thread only).
+    private static readonly List<Camera> Cameras = [];
+
     /// <summary>Distance from the camera when the screen point lies on the area, else null.</summary>
     internal float? Hit(Vector2 screen)
     {
         var (min, max) = Box();
         float? best = null;
-        foreach (var cam in Camera.allCameras)
+        CameraList.LiveInto(Cameras);
+        foreach (var cam in Cameras)
         {
             if ((cam.cullingMask & (1 << SceneObject.Layer)) == 0) continue;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, z = float.MaxValue;

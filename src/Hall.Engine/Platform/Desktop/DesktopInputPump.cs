@@ -82,7 +82,8 @@ internal sealed class DesktopInputPump : IDisposable
         else FillButtonsFromPolls(state);
         foreach (var (ours, theirs) in RaylibKeys.Map)
         {
-            Replay(state.KeysHeld.Contains(ours), _keysPressed.Contains(theirs), _keysReleased.Contains(theirs), down => state.SetKey(ours, down));
+            Replay(state.KeysHeld.Contains(ours), _keysPressed.Contains(theirs), _keysReleased.Contains(theirs),
+                (state, ours), static (key, down) => key.state.SetKey(key.ours, down));
             state.SetKey(ours, Raylib.IsKeyDown(theirs));
         }
         state.MousePosition = Raylib.GetMousePosition();
@@ -100,7 +101,7 @@ internal sealed class DesktopInputPump : IDisposable
     {
         for (int b = 0; b < 3; b++)
         {
-            Replay(state.MouseHeld[b], _pressed[b], _released[b], down => state.SetMouseButton(b, down));
+            Replay(state.MouseHeld[b], _pressed[b], _released[b], (state, b), static (button, down) => button.state.SetMouseButton(button.b, down));
             state.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
         }
     }
@@ -124,17 +125,18 @@ internal sealed class DesktopInputPump : IDisposable
     }
 
     // A press and a release between two frames: both reach the frame, in the order they must have happened.
-    private static void Replay(bool wasDown, bool pressed, bool released, Action<bool> set)
+    // The setter is a static lambda over its target, so a frame allocates nothing for any of the keys.
+    private static void Replay<T>(bool wasDown, bool pressed, bool released, T target, Action<T, bool> set)
     {
         if (wasDown)
         {
-            if (released) set(false);
-            if (pressed) set(true);
+            if (released) set(target, false);
+            if (pressed) set(target, true);
         }
         else
         {
-            if (pressed) set(true);
-            if (released) set(false);
+            if (pressed) set(target, true);
+            if (released) set(target, false);
         }
     }
 

@@ -11,6 +11,8 @@ namespace Hall.Engine.Platform.Desktop;
 internal sealed class RaylibAudioDevice : AudioDevice
 {
     private readonly Dictionary<object, (AudioClip Clip, Sound? Sound, Music? Music)> _playing = [];
+    // Sounds that finished, gathered while the playing ones are walked: kept, so a frame allocates nothing.
+    private readonly List<object> _finished = [];
 
     public override void Play(AudioClip clip, float volume, bool loop, object owner)
     {
@@ -52,11 +54,13 @@ internal sealed class RaylibAudioDevice : AudioDevice
 
     public override void Update()
     {
-        foreach (var (owner, p) in _playing.ToList())
+        foreach (var (owner, p) in _playing)
         {
             if (p.Music is { } m) Raylib.UpdateMusicStream(m);
-            else if (p.Sound is { } s && !Raylib.IsSoundPlaying(s)) Stop(owner);
+            else if (p.Sound is { } s && !Raylib.IsSoundPlaying(s)) _finished.Add(owner);
         }
+        foreach (var owner in _finished) Stop(owner);
+        _finished.Clear();
     }
 
     private static void Unload(Sound? sound, Music? music)

@@ -34,12 +34,15 @@ done
 rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$app/status"; }
 # The app's own account of its memory, from its latest "[memory]" line:
 # "rss 105.2 MB, managed 21.0 MB (live after the last collection 14.8 MB, committed 14.9 MB), lua 3.1 MB,
-#  rest 63.7 MB, allocated 120.5 MB, gc 41/9/2".
+#  rest 63.7 MB, allocated 120.5 MB, gc 41/9/2, jit 10211 methods".
 account() { grep -a '^\[memory\] ' "$run_dir/app.out" | tail -1 | sed 's/^\[memory\] //'; }
-# One figure of an account line, by the word before it: managed, lua, rest, allocated (MB) or gc.
+# One figure of an account line, by the word before it: managed, lua, rest, allocated (MB), gc or jit.
 figure() {
-  if [ "$2" = gc ]; then sed -E 's/.*gc ([0-9/]+).*/\1/' <<<"$1"
-  else sed -E "s/.*(^|, )$2 (-?[0-9.]+) MB.*/\\2/" <<<"$1"; fi
+  case "$2" in
+    gc) sed -E 's/.*gc ([0-9/]+).*/\1/' <<<"$1" ;;
+    jit) sed -E 's/.*jit ([0-9]+) methods.*/\1/' <<<"$1" ;;
+    *) sed -E "s/.*(^|, )$2 (-?[0-9.]+) MB.*/\\2/" <<<"$1" ;;
+  esac
 }
 grew() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%+.1f MB", b - a }'; }
 
@@ -64,6 +67,7 @@ echo "result: mode $mode, ${idle}s idle after ${warm}s warm-up: first $((first /
 if [ -n "$first_account" ] && [ -n "$last_account" ]; then
   change() { grew "$(figure "$first_account" "$1")" "$(figure "$last_account" "$1")"; }
   echo "what grew: managed heap $(change managed), Lua heap $(change lua), the rest (native) $(change rest);" \
-    "allocated meanwhile $(change allocated) managed, collections gen0/1/2 $(figure "$first_account" gc) -> $(figure "$last_account" gc)"
+    "allocated meanwhile $(change allocated) managed, collections gen0/1/2 $(figure "$first_account" gc) ->" \
+    "$(figure "$last_account" gc), methods compiled $(figure "$first_account" jit) -> $(figure "$last_account" jit)"
 fi
 ((drift_kb <= limit_mb * 1024 && drift_kb >= -limit_mb * 1024))

@@ -140,12 +140,22 @@ public class FrameAllocationBenchmarks
     [Benchmark(Description = "idle hall frame")]
     public void IdleHallFrame() => _host!.Step(Dt);
 
-    [Benchmark(Description = "idle hall frame in a window")]
-    public void IdleHallWindowFrame() => _host!.Step(Dt);
+    [Benchmark(Description = "idle hall frame in a window", OperationsPerInvoke = WindowFrames)]
+    public void IdleHallWindowFrame() => WindowStep();
 
     [Benchmark(Description = "squeeze table frame")]
     public void TableFrame() => _host!.Step(Dt);
 
-    [Benchmark(Description = "squeeze table frame in a window")]
-    public void TableWindowFrame() => _host!.Step(Dt);
+    [Benchmark(Description = "squeeze table frame in a window", OperationsPerInvoke = WindowFrames)]
+    public void TableWindowFrame() => WindowStep();
+
+    // A window's frames are paced at its rate, so a measured iteration would hold only a few dozen of them and
+    // a one-off (a keep-alive packet, a pool reaching its working size) would look like a cost of every frame:
+    // each invocation steps five seconds of frames instead, and the figures are per frame.
+    const int WindowFrames = 300;
+
+    void WindowStep()
+    {
+        for (int i = 0; i < WindowFrames; i++) _host!.Step(Dt);
+    }
 }

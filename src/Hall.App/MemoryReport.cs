@@ -30,9 +30,11 @@ internal static class MemoryReport
     }
 
     /// <summary>"[memory] rss 105.2 MB, managed 21.0 MB (live after the last collection 14.8 MB, committed 14.9 MB),
-    /// lua 3.1 MB, rest 63.7 MB, allocated 120.5 MB, gc 41/9/2": the managed share is what the heap holds now
+    /// lua 3.1 MB, rest 63.7 MB, allocated 120.5 MB, gc 41/9/2, jit 10211 methods": the managed share is what the heap holds now
     /// (objects allocated since the last collection included) or what it had committed then, whichever is more;
-    /// allocated counts every managed byte the process has allocated so far (its growth is the allocation rate).</summary>
+    /// allocated counts every managed byte the process has allocated so far (its growth is the allocation rate);
+    /// jit counts the methods compiled so far (code the runtime still compiles, e.g. hot methods optimised again,
+    /// lands in the rest).</summary>
     public static string Line()
     {
         const double mb = 1024 * 1024;
@@ -44,6 +46,7 @@ internal static class MemoryReport
         return string.Create(CultureInfo.InvariantCulture,
             $"{Prefix}rss {rss / mb:0.0} MB, managed {managed / mb:0.0} MB (live after the last collection {gc.HeapSizeBytes / mb:0.0} MB, " +
             $"committed {gc.TotalCommittedBytes / mb:0.0} MB), lua {lua / mb:0.0} MB, rest {rest / mb:0.0} MB, " +
-            $"allocated {GC.GetTotalAllocatedBytes() / mb:0.0} MB, gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            $"allocated {GC.GetTotalAllocatedBytes() / mb:0.0} MB, gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
+            $"jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
     }
 }

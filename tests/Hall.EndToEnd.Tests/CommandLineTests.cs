@@ -11,7 +11,7 @@ public sealed class CommandLineTests
     }
 
     static readonly string[] AppOptions =
-        ["--headless", "--data DIR", "--assets DIR", "--frames N", "--seconds S", "--screenshot FILE", "--log FILE", "--host HOST:PORT",
+        ["--headless", "--data DIR", "--assets DIR", "--frames N", "--seconds S", "--screenshot FILE", "--log FILE", "--memory-log S", "--host HOST:PORT",
          "--help", "--scene start", "--scene rub", "--show DIALOG"];
 
     [Fact]

@@ -63,6 +63,7 @@ public sealed class DesktopWindowTests : IDisposable
     [InlineData(2, "--bogus")]
     [InlineData(2, "--frames")]
     [InlineData(2, "--seconds", "-1")]
+    [InlineData(2, "--memory-log", "0")]
     [InlineData(0, "--help")]
     [InlineData(0, "--headless", "--frames", "5")]
     [InlineData(0, "--headless", "--seconds", "0.2")]
@@ -82,5 +83,20 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(Directory.Exists(data));
         Assert.Contains($"started (headless, data in {data})", File.ReadAllText(log));
+    }
+
+    // The soak script reads these lines: every figure, and the shares adding up to the resident set.
+    [Fact]
+    public void The_memory_log_accounts_for_the_resident_set()
+    {
+        var (code, output) = RunApp("--headless", "--frames", "3", "--memory-log", "60", "--data", Path.Combine(_root, "data"));
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var line = System.Text.RegularExpressions.Regex.Match(output,
+            @"\[memory\] rss (?<rss>[\d.]+) MB, managed (?<managed>[\d.]+) MB \(live after the last collection [\d.]+ MB, committed [\d.]+ MB\), " +
+            @"lua (?<lua>[\d.]+) MB, rest (?<rest>-?[\d.]+) MB, allocated [\d.]+ MB, gc \d+/\d+/\d+, jit \d+ methods");
+        Assert.True(line.Success, output);
+        double Figure(string name) => double.Parse(line.Groups[name].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Figure("rss") > 0 && Figure("managed") > 0, line.Value);
+        Assert.InRange(Figure("managed") + Figure("lua") + Figure("rest") - Figure("rss"), -0.2, 0.2);
     }
 }

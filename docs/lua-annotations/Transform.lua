@@ -46,3 +46,8 @@ function Transform:TransformPoint(local_) end
 ---@param world Vector3
 ---@return Vector3
 function Transform:InverseTransformPoint(world) end
+--- Sets the position relative to the parent from its three coordinates: a script that moves an object every frame this way makes no new vector value each time.
+---@param x number
+---@param y number
+---@param z number
+function Transform:SetLocalPosition(x, y, z) end

@@ -45,6 +45,10 @@ public sealed class Transform : Component
         set => _localPosition = value;
     }
 
+    /// <summary>Sets the position relative to the parent from its three coordinates: a script that moves an
+    /// object every frame this way makes no new vector value each time.</summary>
+    public void SetLocalPosition(float x, float y, float z) => _localPosition = new Vector3(x, y, z);
+
     public Quaternion LocalRotation
     {
         get => _localRotation;

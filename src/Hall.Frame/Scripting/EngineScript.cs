@@ -49,7 +49,8 @@ static partial class ScriptClasses
     static LuaClass TransformClass() =>
         LuaClass.For<Transform>("Transform")
             .Methods(nameof(Transform.SetParent), nameof(Transform.GetChild), nameof(Transform.Find), nameof(Transform.IsChildOf), nameof(Transform.GetSiblingIndex), nameof(Transform.SetSiblingIndex), nameof(Transform.SetAsFirstSibling),
-                nameof(Transform.SetAsLastSibling), nameof(Transform.DetachChildren), nameof(Transform.TransformPoint), nameof(Transform.InverseTransformPoint))
+                nameof(Transform.SetAsLastSibling), nameof(Transform.DetachChildren), nameof(Transform.TransformPoint), nameof(Transform.InverseTransformPoint),
+                nameof(Transform.SetLocalPosition))
             .Fields(nameof(Transform.LocalPosition), nameof(Transform.LocalScale), nameof(Transform.LocalEulerAngles), nameof(Transform.Position))
             .ReadOnly(nameof(Transform.Parent), nameof(Transform.ChildCount), nameof(Transform.Root));
 

@@ -177,6 +177,6 @@ function view:Update()
   end
   noticeX = noticeX - 90 * Time.deltaTime
   if noticeX < -600 then noticeX = 1200 end
-  label.Transform.LocalPosition = Vector3.New(noticeX, 0, 0)
+  label.Transform:SetLocalPosition(noticeX, 0, 0)
   for _, item in ipairs(HallPanel.items) do item:Tick() end
 end

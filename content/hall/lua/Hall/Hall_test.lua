@@ -18,7 +18,13 @@ describe("the hall", function()
     assert.truthy(title == "欢乐棋牌" or title == "Joy Cards", "the hall's title: " .. title)
     assert.truthy(name == "高低牌" or name == "High Card", "the game's name: " .. name)
     assert.matches("^ID: %d+$", text_of(HALL .. "/UserInfo/Label_ID"))
-    -- A minute of virtual time: the notice keeps running, nothing fails.
+    -- The notice runs from right to left (90 pixels a second, starting again on the right past its end) ...
+    local notice = HALL .. "/Notice/Scroll/Label_Notice"
+    local before = find(notice).Transform.LocalPosition.X
+    wait.seconds(1)
+    local moved = before - find(notice).Transform.LocalPosition.X
+    assert.truthy(math.abs(moved - 90) < 2 or moved < 0, "the notice moved by " .. moved)
+    -- ... for a minute of virtual time, and nothing fails.
     wait.seconds(60)
     assert.is_not_nil(find(ENTRY))
   end)

@@ -46,20 +46,31 @@ figure() {
 }
 grew() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%+.1f MB", b - a }'; }
 
+# Waits for the app's next account line and takes the resident set beside it, so both tell of the same moment.
+accounts() { grep -a -c '^\[memory\] ' "$run_dir/app.out" || true; }
+sample() {
+  local seen
+  seen=$(accounts)
+  for _ in $(seq 1 $((every * 20))); do
+    [ "$(accounts)" -gt "$seen" ] && break
+    kill -0 "$app" 2>/dev/null || return 1
+    sleep 0.1
+  done
+  now=$(rss_kb) && account=$(account)
+}
+
 echo "mode $mode, app pid $app: warming up for ${warm}s at the hall"
 sleep "$warm"
-first=$(rss_kb) low=$first high=$first
-first_account=$(account)
+sample || { echo "the app ended early" >&2; exit 1; }
+first=$now low=$now high=$now first_account=$account
 echo "t=0s rss=$((first / 1024)) MB | $first_account"
 for ((t = every; t <= idle; t += every)); do
-  sleep "$every"
-  now=$(rss_kb) || { echo "the app ended early" >&2; exit 1; }
+  sample || { echo "the app ended early" >&2; exit 1; }
   ((now < low)) && low=$now
   ((now > high)) && high=$now
-  echo "t=${t}s rss=$((now / 1024)) MB | $(account)"
+  echo "t=${t}s rss=$((now / 1024)) MB | $account"
 done
-last=$(rss_kb)
-last_account=$(account)
+last=$now last_account=$account
 wait "$runner" || true
 drift_kb=$((last - first))
 echo "result: mode $mode, ${idle}s idle after ${warm}s warm-up: first $((first / 1024)) MB, last $((last / 1024)) MB," \

@@ -14,10 +14,18 @@ public sealed class AppProcess : IDisposable
     /// <param name="program">A program beside the tests: "Hall.App.dll" or "Hall.Operator.dll".</param>
     public AppProcess(string program, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
+        if (OperatingSystem.IsLinux())
+        {
+            // A runner that starts the suite as a background job hands every child SIGINT ignored, and the app rightly
+            // keeps an ignored signal ignored; the app under test starts with the signals at their defaults, as from a
+            // terminal. env execs in place, so the process id stays the app's.
+            start.ArgumentList.Add("--default-signal=INT,TERM");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) start.ArgumentList.Add(a);
         _process = new Process { StartInfo = start };

@@ -161,6 +161,26 @@ public class ScriptChangeTests
         Assert.Equal(6L, t["f"]);
     }
 
+    [Theory]
+    [InlineData("Update")]
+    [InlineData("")]
+    [InlineData("we\"ird\n\r\0name\\")]
+    [InlineData("x]] error('injected') --[[")]
+    [InlineData("\" .. error('injected') .. \"")]
+    [InlineData("a name longer than forty bytes, which Lua keeps as a long string")]
+    public void Any_text_is_a_method_name(string name)
+    {
+        using var lua = new LuaState(new LuaFileLoader());
+        using var t = lua.NewTable();
+        using var f = (LuaFunctionRef)lua.DoString("return function(self, x) self.hit = x or 'none' end")[0]!;
+        t[name] = f;
+        Assert.True(t.CallMethod(name));
+        Assert.Equal("none", t["hit"]);
+        Assert.True(t.CallMethod(name, "arg"));
+        Assert.Equal("arg", t["hit"]);
+        Assert.False(t.CallMethod(name + "?"));
+    }
+
     [Fact]
     public void A_failing_method_is_a_script_error_with_its_traceback_and_the_next_call_works()
     {

@@ -1,4 +1,6 @@
--- Builds the tables of one bound class. Receives the raw table constructors' helpers; returns the builder.
+-- Builds the tables of one bound class. Receives the markers of a failed C# function (see NativeModule); returns
+-- the builder.
+local marker, rethrow = ...
 local error, tostring, setmetatable, rawget, type = error, tostring, setmetatable, rawget, type
 
 local function notMember(name, k)
@@ -9,7 +11,9 @@ local function readOnly(name, k)
   error("'" .. tostring(k) .. "' of " .. name .. " is read-only", 3)
 end
 
--- name: script name; cls: the class table (statics); m/g/s: instance methods, getters, setters;
+-- name: script name; cls: the class table (statics); m/g/s: instance methods, getters, setters (the getters and
+-- setters are the bare C# functions: the metamethods below raise their failures, which saves a wrapper's frame on
+-- every property access);
 -- sg/ss: static getters, setters; base: the base class's instance metatable or nil; gc, eq, str: metamethods.
 return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
   if base then
@@ -24,12 +28,22 @@ return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
     local f = m[k]
     if f ~= nil then return f end
     local get = g[k]
-    if get ~= nil then return get(self) end
+    if get ~= nil then
+      local r, e = get(self)
+      if r == marker then error(e, 2) end
+      if r == rethrow then error(e, 0) end
+      return r
+    end
     notMember(name, k)
   end
   mt.__newindex = function(self, k, v)
     local set = s[k]
-    if set ~= nil then set(self, v) return end
+    if set ~= nil then
+      local r, e = set(self, v)
+      if r == marker then error(e, 2) end
+      if r == rethrow then error(e, 0) end
+      return
+    end
     if g[k] ~= nil then readOnly(name, k) end
     notMember(name, k)
   end
@@ -38,12 +52,22 @@ return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
     instance = mt, sgetters = sg, ssetters = ss,
     __index = function(_, k)
       local get = sg[k]
-      if get ~= nil then return get() end
+      if get ~= nil then
+        local r, e = get()
+        if r == marker then error(e, 2) end
+        if r == rethrow then error(e, 0) end
+        return r
+      end
       notMember(name, k)
     end,
     __newindex = function(_, k, v)
       local set = ss[k]
-      if set ~= nil then set(v) return end
+      if set ~= nil then
+        local r, e = set(v)
+        if r == marker then error(e, 2) end
+        if r == rethrow then error(e, 0) end
+        return
+      end
       if sg[k] ~= nil or rawget(cls, k) ~= nil then readOnly(name, k) end
       notMember(name, k)
     end,

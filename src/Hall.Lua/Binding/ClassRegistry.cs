@@ -27,7 +27,9 @@ public sealed class ClassRegistry
     internal void Init(KeraLua.Lua lua)
     {
         string chunk = LuaState.AssemblyLuaResource(typeof(ClassRegistry).Assembly, "Hall.Lua.ClassBuilder.lua")!;
-        if (lua.LoadString(chunk, "=classbuilder") != LuaStatus.OK || lua.PCall(0, 1, 0) != LuaStatus.OK)
+        if (lua.LoadString(chunk, "=classbuilder") != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+        NativeModule.PushFailureMarkers(lua);
+        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException(lua.ToString(-1));
         _builderRef = lua.Ref(LuaRegistry.Index);
         _gc = _state.KeepAlive(l => _state.Proxies.Collect(l));
@@ -168,7 +170,7 @@ public sealed class ClassRegistry
                     bool isStatic = member.Kind == LuaMemberKind.StaticField;
                     var getter = new Lazy<Invoker>(() => InvokerCompiler.Getter(member.Member!));
                     var owner = c.Type;
-                    PushFunction(lua, (st, l) => isStatic ? getter.Value(st, l, GetTop(l)) : Instance(st, l, owner, member.Name, getter));
+                    PushFunction(lua, (st, l) => isStatic ? getter.Value(st, l, GetTop(l)) : Instance(st, l, owner, member.Name, getter), bare: true);
                     lua.SetField(isStatic ? sg : g, member.Name);
                     if (member.ReadOnly) break;
                     var kind = Readers.For(member.ValueType!);
@@ -185,7 +187,7 @@ public sealed class ClassRegistry
                         if (real && IsNaN(l, pos))
                             return NativeModule.Fail(l, "bad value for '" + name + "' (a number expected, got nan)");
                         return isStatic ? setter.Value(st, l, GetTop(l)) : Instance(st, l, owner, name, setter);
-                    });
+                    }, bare: true);
                     lua.SetField(isStatic ? ss : s, member.Name);
                     break;
             }
@@ -209,7 +211,8 @@ public sealed class ClassRegistry
 
     // A bound function: managed exceptions come back to Lua as errors carrying their message.
     // A member returning a value tuple gives several results; every other one at most one (the leaner wrapper).
-    unsafe void PushFunction(KeraLua.Lua lua, Func<LuaState, IntPtr, int> body, bool singleResult = true)
+    // Bare: the function itself, for the class's metamethods to call and check (getters and setters).
+    unsafe void PushFunction(KeraLua.Lua lua, Func<LuaState, IntPtr, int> body, bool singleResult = true, bool bare = false)
     {
         var state = _state;
         var f = _state.KeepAliveUncounted(l =>
@@ -223,7 +226,8 @@ public sealed class ClassRegistry
             if (LuaState.Watched) a->Managed--;
             return r;
         });
-        NativeModule.PushUnpinned(lua, f, singleResult: singleResult);
+        if (bare) lua.PushCFunction(f);
+        else NativeModule.PushUnpinned(lua, f, singleResult: singleResult);
     }
 
     // Creates enclosing tables for the namespace and sets the last key to the value on top (popped).

@@ -172,6 +172,15 @@ public static class NativeModule
         lua.Pop(2);
     }
 
+    /// <summary>Pushes the two markers a failed function returns first (<see cref="Fail"/>, and a pass-through), for
+    /// Lua code that calls bare functions and raises their failures itself.</summary>
+    internal static void PushFailureMarkers(LuaState lua)
+    {
+        EnsureWrapper(lua);
+        lua.GetField((int)LuaRegistry.Index, MarkerKey);
+        lua.GetField((int)LuaRegistry.Index, RethrowKey);
+    }
+
     static void EnsureWrapper(LuaState lua)
     {
         if (lua.GetField((int)LuaRegistry.Index, WrapKey) == LuaType.Function)

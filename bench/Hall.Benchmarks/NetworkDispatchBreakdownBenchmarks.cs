@@ -77,7 +77,7 @@ public class NetworkDispatchBreakdownBenchmarks
 
     private PacketBatch Cut(int b)
     {
-        var batch = new PacketBatch();
+        var batch = PacketBatch.ForReceive(_sizes[b]);
         PacketCutter.CutInPlace(_store, _blocks[b], _sizes[b], batch, out _, out _);
         return batch;
     }

@@ -49,26 +49,13 @@ public sealed class PacketBatch
         Count++;
     }
 
-    /// <summary>
-    /// Adds the <paramref name="count"/> whole packets lying back to back in <paramref name="run"/>, which starts at
-    /// <paramref name="offset"/> in <paramref name="owner"/>: the list grows once, and each packet is one store.
-    /// </summary>
-    public void AddRun(byte[] owner, int offset, ReadOnlySpan<byte> run, int count)
-    {
-        int index = OwnerIndex(owner);
-        var into = Room(count);
-        int at = 0;
-        for (int i = 0; i < into.Length; i++)
-        {
-            int size = run[at + 2] | run[at + 3] << 8;
-            into[i] = new Slot(index, offset + at, size);
-            at += size;
-        }
-        Count += count;
-    }
+    /// <summary>A batch for the packets of one receive of <paramref name="received"/> bytes: room for a steady stream
+    /// of small packets, so the list is rented once.</summary>
+    public static PacketBatch ForReceive(int received) => new(Math.Clamp(received / 64 + 2, 2, 512));
 
-    // Room for count more packets behind the last.
-    Span<Slot> Room(int count)
+    /// <summary>Room for <paramref name="count"/> more packets behind the last, filled by the caller and then
+    /// counted in with <see cref="Commit"/>.</summary>
+    internal Span<Slot> Room(int count)
     {
         var slots = _slots ?? throw new ObjectDisposedException(nameof(PacketBatch));
         if (Count + count > slots.Length)
@@ -81,7 +68,20 @@ public sealed class PacketBatch
         return slots.AsSpan(Count, count);
     }
 
-    int OwnerIndex(byte[] array)
+    internal void Commit(int count) => Count += count;
+
+    /// <summary>Points the packets from <paramref name="firstSlot"/> on, which lie in the array of
+    /// <paramref name="owner"/>, at <paramref name="array"/> instead, which holds the same bytes from
+    /// <paramref name="shift"/> on.</summary>
+    internal void MoveRun(int firstSlot, int owner, byte[] array, int shift)
+    {
+        _owners[owner] = array;
+        var slots = _slots.AsSpan(firstSlot, Count - firstSlot);
+        foreach (ref var slot in slots)
+            slot = slot with { Offset = slot.Offset - shift };
+    }
+
+    internal int OwnerIndex(byte[] array)
     {
         ArgumentNullException.ThrowIfNull(array);
         if (_ownerCount > 0 && ReferenceEquals(_owners[_ownerCount - 1], array))

@@ -91,7 +91,9 @@ public static class PacketCutter
                     return result;
                 batch.Add(new PacketRef(first, 0, first.Length));
             }
-            int start = received - rest.Length, at = start, whole = 0;
+            // One walk over the sizes: each whole packet goes into the batch as it is found.
+            int start = received - rest.Length, at = start, firstSlot = batch.Count, owner = -1, n = 0;
+            var room = Span<PacketBatch.Slot>.Empty;
             var cut = CutResult.NeedMore;
             while (received - at >= 4)
             {
@@ -104,23 +106,24 @@ public static class PacketCutter
                 }
                 if (received - at < size)
                     break;
+                if (n == room.Length)
+                {
+                    batch.Commit(n);
+                    if (owner < 0)
+                        owner = batch.OwnerIndex(block);
+                    room = batch.Room(Math.Max(n * 2, (received - at) / 64 + 2));
+                    n = 0;
+                }
+                room[n++] = new PacketBatch.Slot(owner, at, size);
                 at += size;
-                whole++;
             }
+            batch.Commit(n);
             if (at > start)
             {
-                var owner = block;
-                int offset = start;
                 if ((at - start) * 4 < block.Length)
-                {
-                    owner = block.AsSpan(start, at - start).ToArray();
-                    offset = 0;
-                }
+                    batch.MoveRun(firstSlot, owner, block.AsSpan(start, at - start).ToArray(), start);
                 else
-                {
                     blockTaken = true;
-                }
-                batch.AddRun(owner, offset, block.AsSpan(start, at - start), whole);
             }
             if (cut == CutResult.NeedMore)
                 store.Write(block.AsSpan(at, received - at));

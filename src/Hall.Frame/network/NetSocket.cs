@@ -195,8 +195,7 @@ public sealed class NetSocket
         blockTaken = false;
         CutResult result;
         int badSize;
-        // Room for the packets of a steady stream of small ones, so the list is rented once per receive.
-        var batch = new PacketBatch(Math.Min(received / 64 + 2, 512));
+        var batch = PacketBatch.ForReceive(received);
         lock (buffers.SyncRoot)
         {
             // Close forgets the socket before it clears the store: bytes of a closed socket never stay behind.

@@ -10,23 +10,22 @@ internal static class AppLaunch
 
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    static string App => typeof(Hall.App.Program).Assembly.Location;
-
     /// <summary>The arguments of a start against <paramref name="op"/> with its data folder.</summary>
     public static string[] HallArgs(DemoOperator op) => ["--headless", "--host", op.Host, "--data", Path.Combine(op.Root, "data")];
 
     /// <summary>The arguments of the bare host: the start scene alone, for one frame.</summary>
     public static readonly string[] BareArgs = ["--headless", "--scene", "start", "--show", "none", "--frames", "1"];
 
-    /// <summary>Starts the app; each line of its error stream goes to <paramref name="onError"/> (drained either
-    /// way, so a talkative error stream never blocks the app).</summary>
-    public static Process Start(string[] args, Action<string>? onError = null, IDictionary<string, string>? environment = null)
+    /// <summary>Starts the app (<paramref name="build"/>, by default the build output); each line of its error stream
+    /// goes to <paramref name="onError"/> (drained either way, so a talkative error stream never blocks the app).</summary>
+    public static Process Start(string[] args, Action<string>? onError = null, IDictionary<string, string>? environment = null, AppBuild? build = null)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(App);
+        build ??= AppBuild.Output;
+        var info = new ProcessStartInfo(build.FileName) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in build.LeadingArgs) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
-        var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start " + App);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start " + build.FileName);
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data != null) onError?.Invoke(e.Data);

@@ -38,7 +38,8 @@ public sealed class DemoOperator : IDisposable
     /// <summary>"127.0.0.1:PORT" of the web server, as the app's --host option takes it.</summary>
     public string Host { get; }
 
-    static string RepositoryRoot()
+    /// <summary>The repository (the folder holding Hall.slnx), found from the benchmarks' own folder.</summary>
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Hall.slnx"))) return dir.FullName;

@@ -5,38 +5,43 @@ using Hall.Frame.startup;
 namespace Hall.Benchmarks;
 
 /// <summary>
-/// Where a warm start's time goes: "startmarks [RUNS]" launches the bare host and the warm start in turns, RUNS
-/// times each (default 9), with the app's start marks on, and prints each mark's median time since launch and the
-/// step from the mark before it, in milliseconds, then the ratio of the two ends.
+/// Where a warm start's time goes: "startmarks [RUNS] [published|readytorun]" launches the bare host and the warm start in
+/// turns, RUNS times each (default 9), with the app's start marks on, and prints each mark's median time since launch
+/// and the step from the mark before it, in milliseconds, then the ratio of the two ends. Both sides launch the build
+/// output, or with "published" the app as scripts/publish.sh ships it (published first into a temporary folder), with
+/// "readytorun" that app with ahead-of-time code.
 /// </summary>
 internal static class StartMarksCommand
 {
     public static int Run(string[] args)
     {
-        int runs = args is [var n] ? int.Parse(n, CultureInfo.InvariantCulture) : 9;
+        int runs = args.Where(a => a is not ("published" or "readytorun")).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(9);
+        using var app = args.Contains("published") ? AppBuild.Publish()
+            : args.Contains("readytorun") ? AppBuild.Publish(readyToRun: true)
+            : AppBuild.Output;
         using var op = new DemoOperator();
         var on = new Dictionary<string, string> { [StartMarks.Variable] = "1" };
-        using (var install = AppLaunch.Start(AppLaunch.HallArgs(op)))
+        using (var install = AppLaunch.Start(AppLaunch.HallArgs(op), build: app))
             AppLaunch.UntilMain(install);   // the first start installs the hall
         // Taken in turns, so both sides see the same load on a shared machine.
         var bare = new List<List<(string, double)>>();
         var warm = new List<List<(string, double)>>();
         for (int i = 0; i < runs; i++)
         {
-            bare.Add(Measure(p => AppLaunch.UntilExit(p, "the bare host"), AppLaunch.BareArgs, on));
-            warm.Add(Measure(AppLaunch.UntilMain, AppLaunch.HallArgs(op), on));
+            bare.Add(Measure(p => AppLaunch.UntilExit(p, "the bare host"), AppLaunch.BareArgs, on, app));
+            warm.Add(Measure(AppLaunch.UntilMain, AppLaunch.HallArgs(op), on, app));
         }
         double bareEnd = Print("bare host, start scene, first frame", bare);
         double warmEnd = Print("warm start to the hall's Main", warm);
         Console.WriteLine();
-        Console.WriteLine($"warm / bare (medians of the ends): {warmEnd / bareEnd:0.00}");
+        Console.WriteLine($"warm / bare (medians of the ends, {app}): {warmEnd / bareEnd:0.00}");
         return 0;
     }
 
     const string End = "end (seen by the launcher)";
 
     // One run's marks, as milliseconds since its launch.
-    static List<(string Name, double Ms)> Measure(Action<Process> wait, string[] args, Dictionary<string, string> env)
+    static List<(string Name, double Ms)> Measure(Action<Process> wait, string[] args, Dictionary<string, string> env, AppBuild app)
     {
         var marks = new List<(string, double)>();
         var seen = new Dictionary<string, int>();
@@ -54,7 +59,7 @@ internal static class StartMarksCommand
                 int count = seen[name] = seen.GetValueOrDefault(name) + 1;
                 marks.Add((count == 1 ? name : name + " #" + count, Stopwatch.GetElapsedTime(launched, ticks).TotalMilliseconds));
             }
-        }, env);
+        }, env, app);
         wait(process);
         long ended = Stopwatch.GetTimestamp();
         process.WaitForExit();   // the error stream is read to its end

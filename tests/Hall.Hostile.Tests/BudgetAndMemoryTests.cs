@@ -64,6 +64,33 @@ public sealed class BudgetAndMemoryTests
         Assert.Equal("30", run.Report("frames"));
     }
 
+    [Theory]
+    [InlineData("UpdateBeat:Add(stuck) UpdateBeat:Add(behind)")]
+    [InlineData("attach('stuck', { Update = stuck }) attach('behind', { Update = behind })")]
+    public void The_handlers_behind_a_stuck_one_run_in_the_same_frame(string setUp)
+    {
+        // Counted against the engine's frame number: a frame whose pass ended at the stuck handler shows as a gap.
+        using var run = new HostileRun().Script(Scripts.Of("""
+            function Main()
+              local function attach(name, t)
+                SceneObject.New(name):AddComponent(typeof(LuaFramework.LuaBehaviour)):OnInit(t)
+              end
+              local n, heard, first = 0, 0, nil
+              local function stuck() n = n + 1 if n == 2 or n == 3 then while true do end end end
+              local function behind()
+                first = first or Time.frameCount
+                heard = heard + 1
+                if heard == 30 then R("missed", Time.frameCount - first + 1 - heard) end
+              end
+            """ + "\n" + setUp + """
+
+            end
+            """), ShortBudgets);
+        run.AssertAlive();
+        Assert.Contains("the script ran past its time budget of 0.3 s", run.Output);
+        Assert.Equal("0", run.Report("missed"));
+    }
+
     [Fact]
     public void A_driver_called_by_hand_over_an_endless_list_still_stops()
     {
@@ -73,8 +100,10 @@ public sealed class BudgetAndMemoryTests
               UpdateBeat:Add(function() runner = runner or debug.getinfo(3, "f").func end)
               StartCoroutine(function()
                 Yield() Yield()
-                local list = setmetatable({}, { __index = tostring })   -- a C function makes up every entry
-                runner({ name = "fake", list = list, n = 1 << 50 })
+                -- C functions make up every entry and answer every call: only the driver's own Lua code runs
+                local list = {}
+                setmetatable(list, { __index = table.pack, __call = tostring })
+                runner({ name = "fake", list = list, n = 1 << 50 }, 1, 0)
               end)
             end
             """), ShortBudgets);

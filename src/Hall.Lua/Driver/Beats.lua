@@ -35,19 +35,27 @@ UpdateBeat, LateUpdateBeat, FixedUpdateBeat = new('Update'), new('LateUpdate'), 
 
 local function handler(msg) return traceback(tostring(msg), 2) end
 
--- One beat: every handler runs under its own protection; a failure is reported and the others still run.
-return function(e, ...)
-  local list, n, w = e.list, e.n, 0
-  for i = 1, n do
+-- One beat from handler `from` of the first `count` (0: all the beat has now): every handler runs under its own
+-- protection. A failed handler is reported and the function returns where to go on (and the count), so the driver
+-- resumes there in a call of its own, with a time budget of its own: a handler stuck past the budget costs the others
+-- nothing. Once the beat is done, removed handlers are compacted away (those added during the beat stay) and nil is
+-- returned.
+return function(e, from, count, ...)
+  local list = e.list
+  local n = count > 0 and count or e.n
+  for i = from, n do
     local h = list[i]
-    if not h.removed then
+    if h and not h.removed then
       local f, obj = h[1], h[2]
       local ok, err
       if obj ~= nil then ok, err = xpcall(f, handler, obj, ...) else ok, err = xpcall(f, handler, ...) end
-      if not ok then report(e.name .. " handler failed: " .. tostring(err)) end
+      if not ok then
+        report(e.name .. " handler failed: " .. tostring(err))
+        if i < n then return i + 1, n end
+      end
     end
   end
-  -- compact away removed handlers (those added during the beat stay)
+  local w = 0
   for i = 1, e.n do
     local h = list[i]
     if not h.removed then w = w + 1 list[w] = h end

@@ -14,9 +14,13 @@ internal static class DriverChunk
         var lua = state.Native;
         string chunk = LuaState.AssemblyLuaResource(typeof(DriverChunk).Assembly, resource)!;
         if (lua.LoadString(chunk, chunkName) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
-        NativeModule.PushUnpinned(lua, state.KeepAlive(l =>
+        // A bare C function, not the binder's wrapped form: the wrapper's Lua helpers are not among the functions a
+        // call past its time budget spares, so the report of a stuck handler would fail too and end the whole pass.
+        // Nothing may leave it as an exception, since no wrapper turns one into a Lua error.
+        lua.PushCFunction(state.KeepAlive(l =>
         {
-            report(LuaApi.ToStringValue(l, 1) ?? "(error object is not a string)");
+            try { report(LuaApi.ToStringValue(l, 1) ?? "(error object is not a string)"); }
+            catch (Exception) { /* a failing log listener must not stop the pass */ }
             return 0;
         }));
         if (lua.PCall(1, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));

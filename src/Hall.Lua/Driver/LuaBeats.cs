@@ -33,14 +33,32 @@ internal sealed class LuaBeats
     void Run(LuaTableRef list, float? a, float? b)
     {
         if (_state.IsClosed) return;
+        // A failed handler ends the call; the beat resumes behind it in a new one, with a fresh time budget.
+        for (long from = 1, count = 0; from > 0 && !_state.IsClosed;)
+            (from, count) = RunFrom(list, from, count, a, b);
+    }
+
+    // One protected call of the beat from handler `from`; where to resume after a failure (and the beat's count), else 0.
+    unsafe (long From, long Count) RunFrom(LuaTableRef list, long from, long count, float? a, float? b)
+    {
         IntPtr l = _state.Handle;
         int top = LuaApi.GetTop(l);
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, _runRef);
         list.Push(l);
-        int n = 1;
+        LuaApi.PushInteger(l, from);
+        LuaApi.PushInteger(l, count);
+        int n = 3;
         if (a is { } x) { LuaApi.PushNumber(l, x); n++; }
         if (b is { } y) { LuaApi.PushNumber(l, y); n++; }
-        try { _state.ProtectedCall(l, n, 0, top); }
-        catch (LuaScriptException e) { LuaLog.Error(e.FullText); }
+        try { _state.ProtectedCall(l, n, 2, top); }
+        catch (LuaScriptException e)
+        {
+            LuaLog.Error(e.FullText);
+            return (0, 0);
+        }
+        int isNum, isCount;
+        long resume = LuaApi.ToIntegerX(l, -2, &isNum), total = LuaApi.ToIntegerX(l, -1, &isCount);
+        LuaApi.SetTop(l, top);
+        return isNum != 0 && isCount != 0 && resume > from ? (resume, total) : (0, 0);
     }
 }

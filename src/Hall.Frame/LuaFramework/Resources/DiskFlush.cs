@@ -11,26 +11,20 @@ public static partial class DiskFlush
 {
     /// <summary>Flushes the file system that holds <paramref name="folder"/> (Linux); elsewhere the files' own
     /// flushes are all there is.</summary>
-    public static void FlushFileSystemOf(string folder)
-    {
-        if (!OperatingSystem.IsLinux() || !Directory.Exists(folder))
-            return;
-        int fd = open(folder, ReadOnlyDirectory);
-        if (fd < 0)
-            return;
-        try { syncfs(fd); }
-        finally { close(fd); }
-    }
+    public static unsafe void FlushFileSystemOf(string folder) => OnFolder(folder, &syncfs);
 
     /// <summary>Flushes one folder's entries (a file just created in it), not the whole file system (Linux).</summary>
-    public static void FlushFolder(string folder)
+    public static unsafe void FlushFolder(string folder) => OnFolder(folder, &fsync);
+
+    // Opens the folder, applies the flush to its descriptor and closes it again; nothing where there is no such call.
+    static unsafe void OnFolder(string folder, delegate*<int, int> flush)
     {
         if (!OperatingSystem.IsLinux() || !Directory.Exists(folder))
             return;
         int fd = open(folder, ReadOnlyDirectory);
         if (fd < 0)
             return;
-        try { fsync(fd); }
+        try { flush(fd); }
         finally { close(fd); }
     }
 

@@ -16,7 +16,14 @@ public class LuaFileLoader
     /// <summary>Search patterns in the order they are tried.</summary>
     protected readonly List<string> searchPaths = [];
 
-    public LuaFileLoader() => Instance = this;
+    public LuaFileLoader() : this(install: true) { }
+
+    /// <param name="install">False for a loader of a state of its own (a rehearsal on another thread) that must not
+    /// become the process's <see cref="Instance"/>.</param>
+    public LuaFileLoader(bool install)
+    {
+        if (install) Instance = this;
+    }
 
     /// <summary>The search patterns in the order they are tried.</summary>
     public IReadOnlyList<string> SearchPaths => searchPaths;

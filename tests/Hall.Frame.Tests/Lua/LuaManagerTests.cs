@@ -103,6 +103,15 @@ public sealed class LuaManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_binding_rehearsal_on_another_thread_binds_every_class_and_leaves_the_installed_loader_alone()
+    {
+        var installed = Hall.Lua.Loader.LuaFileLoader.Instance;
+        Task.Run(() => LuaManager.RehearseBinding(Hall.Frame.Scripting.ScriptClasses.All)).GetAwaiter().GetResult();
+        Assert.Same(installed, Hall.Lua.Loader.LuaFileLoader.Instance);
+        Assert.False(_t.Manager.Bound);
+    }
+
+    [Fact]
     public void Lua_search_paths_go_under_the_capitalised_Lua_folder()
     {
         _t.Manager.AddLuaSearchPath("x");

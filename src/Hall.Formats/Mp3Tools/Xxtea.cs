@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Mp3Tools;
 
 /// <summary>
 /// XXTEA (Corrected Block TEA) over little-endian 32-bit words, with the byte packing the script files use:
 /// enciphered data is the plain bytes zero-padded to whole words plus one word holding the plain length,
-/// enciphered as one block. Pure functions; any thread.
+/// enciphered as one block. Pure functions; any thread. The loops are compiled optimised from their first call: a start
+/// deciphers its scripts once, long before unoptimised code would have been replaced.
 /// </summary>
 public static class Xxtea
 {
@@ -35,9 +38,11 @@ public static class Xxtea
         return k;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static uint Mx(uint sum, uint y, uint z, int p, uint e, uint[] k) =>
         (((z >> 5) ^ (y << 2)) + ((y >> 3) ^ (z << 4))) ^ ((sum ^ y) + (k[(p & 3) ^ e] ^ z));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void EncryptBlock(uint[] v, uint[] k)
     {
         int n = v.Length - 1;
@@ -59,6 +64,7 @@ public static class Xxtea
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void DecryptBlock(uint[] v, uint[] k)
     {
         int n = v.Length - 1;
@@ -81,6 +87,7 @@ public static class Xxtea
     }
 
     /// <summary>Bytes to little-endian words, the last one zero-padded; optionally one more word holding the count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static uint[] ToWords(byte[] data, bool includeLength)
     {
         int n = (data.Length + 3) / 4;
@@ -91,6 +98,7 @@ public static class Xxtea
     }
 
     /// <summary>Words back to bytes; with the length option the last word says how many bytes to produce.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] ToBytes(uint[] data, bool includeLength)
     {
         int available = data.Length << 2;

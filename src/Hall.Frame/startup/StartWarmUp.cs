@@ -10,11 +10,12 @@ namespace Hall.Frame.startup;
 /// The hall's start meets a good deal of first-time work that needs neither the main thread nor the Lua state: the
 /// deployment settings and the static settings built from them, the script class descriptions (reflection), and the
 /// first use of the expression compiler (the binder compiles its calls), the XML and JSON readers, the HTTP
-/// client, and last the Lua binding, rehearsed on a state of the thread's own (see LuaManager.RehearseBinding).
-/// Begun on a worker thread as the process starts, it is done or under way when the main thread comes to it, so the
-/// start path waits on the network rather than on one core. It changes nothing the start does, nor its order: what
-/// the main thread needs it still asks for itself (the first to ask builds, the other waits), and a warm-up that
-/// fails is dropped: the main thread meets the same failure where it always did.
+/// client, the script cipher (the hall's scripts are deciphered as they load), and last the Lua binding, rehearsed
+/// on a state of the thread's own (see LuaManager.RehearseBinding). Begun on a worker thread as the process starts,
+/// it is done or under way when the main thread comes to it, so the start path waits on the network rather than on
+/// one core. It changes nothing the start does, nor its order: what the main thread needs it still asks for itself
+/// (the first to ask builds, the other waits), and a warm-up that fails is dropped: the main thread meets the same
+/// failure where it always did.
 /// </summary>
 public static class StartWarmUp
 {
@@ -38,6 +39,7 @@ public static class StartWarmUp
             Step(static () => ConfigXml.ReadChildren("<config><WebUrl url=\"http://127.0.0.1/\" value=\"x\"/></config>"));
             Step(static () => HttpExchange().ContinueWith(static t => _ = t.Exception, TaskScheduler.Default));
             Step(static () => LoginDataAnswer.Parse("{\"code\":0,\"msg\":\"\",\"data\":{\"valid\":true,\"PackInfo\":{\"PackVer\":1}}}"));
+            Step(static () => Mp3Tools.Mp3.DecodeMp(Mp3Tools.Mp3.EncodeMp(new byte[64])));
             Step(static () => LuaManager.RehearseBinding(ScriptClasses.All));
             StartMarks.Mark("binding rehearsed");
         }) { IsBackground = true, Name = "start warm-up" }.Start();

@@ -30,6 +30,23 @@ public class Mp3Tests
         Assert.Equal("x=1 ;", Encoding.ASCII.GetString(Xxtea.Decrypt(known, key)));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(4097)]
+    [InlineData(40_000)]
+    public void Every_length_comes_back_whole(int length)
+    {
+        byte[] plain = new byte[length];
+        new Random(length).NextBytes(plain);
+        byte[] enc = Xxtea.Encrypt(plain, Key);
+        Assert.Equal((length + 3) / 4 * 4 + 4, enc.Length);
+        Assert.Equal(plain, Xxtea.Decrypt(enc, Key));
+    }
+
     [Fact]
     public void A_wrong_key_or_damaged_data_is_rejected()
     {

@@ -34,7 +34,7 @@ public class LuaLoader : LuaFileLoader
         string? path = FindFile(fileName);
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
         byte[] bytes = File.ReadAllBytes(path);
-        if (!IsEnciphered(FindFile(fileName))) return bytes;
+        if (!IsEnciphered(path)) return bytes;
         try
         {
             return Mp3Tools.Mp3.DecodeMp(bytes);

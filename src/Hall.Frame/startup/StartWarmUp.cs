@@ -41,7 +41,6 @@ public static class StartWarmUp
             Step(static () => LoginDataAnswer.Parse("{\"code\":0,\"msg\":\"\",\"data\":{\"valid\":true,\"PackInfo\":{\"PackVer\":1}}}"));
             Step(static () => Mp3Tools.Mp3.DecodeMp(Mp3Tools.Mp3.EncodeMp(new byte[64])));
             Step(static () => LuaManager.RehearseBinding(ScriptClasses.All));
-            StartMarks.Mark("binding rehearsed");
         }) { IsBackground = true, Name = "start warm-up" }.Start();
     }
 

@@ -149,8 +149,9 @@ public sealed class ClassRegistry
 
     void FillMembers(KeraLua.Lua lua, LuaClass c, int cls, int m, int g, int s, int sg, int ss)
     {
-        foreach (var member in c.Members)
+        foreach (var binding in c.Bindings)
         {
+            var member = binding.Member;
             switch (member.Kind)
             {
                 case LuaMemberKind.EnumValue:
@@ -160,23 +161,21 @@ public sealed class ClassRegistry
                 case LuaMemberKind.Method:
                 case LuaMemberKind.StaticMethod:
                 case LuaMemberKind.Constructor:
-                    var set = new OverloadSet(c.ScriptName, member.Name, member.Overloads.Select(o => new Overload(o, c.Type)));
-                    bool several = member.Overloads.Any(o => o is System.Reflection.MethodInfo mi && InvokerCompiler.IsValueTuple(mi.ReturnType));
-                    PushFunction(lua, (s, l) => set.Call(s, l), singleResult: !several);
+                    var set = binding.Set!;
+                    PushFunction(lua, (s, l) => set.Call(s, l), singleResult: binding.SingleResult);
                     lua.SetField(member.Kind == LuaMemberKind.Method ? m : cls, member.Name);
                     break;
                 case LuaMemberKind.Field:
                 case LuaMemberKind.StaticField:
                     bool isStatic = member.Kind == LuaMemberKind.StaticField;
-                    var getter = new Lazy<Invoker>(() => InvokerCompiler.Getter(member.Member!));
+                    var getter = binding.Getter!;
                     var owner = c.Type;
                     PushFunction(lua, (st, l) => isStatic ? getter.Value(st, l, GetTop(l)) : Instance(st, l, owner, member.Name, getter), bare: true);
                     lua.SetField(isStatic ? sg : g, member.Name);
-                    if (member.ReadOnly) break;
-                    var kind = Readers.For(member.ValueType!);
-                    var setter = new Lazy<Invoker>(() => InvokerCompiler.Setter(member.Member!, kind));
+                    if (binding.Setter is not { } setter) break;
+                    var kind = binding.SetterKind!;
                     string name = member.Name;
-                    bool real = member.ValueType == typeof(float) || member.ValueType == typeof(double);
+                    bool real = binding.Real;
                     PushFunction(lua, (st, l) =>
                     {
                         int pos = isStatic ? 1 : 2;

@@ -24,6 +24,7 @@ public class LuaClass
     // Resolved once, on first use, by whichever thread comes first; the others wait for the same result (states
     // built on parallel test threads share these descriptions).
     readonly Lazy<(IReadOnlyList<LuaMember> Members, IReadOnlyList<string> Missing)> _resolved;
+    readonly Lazy<IReadOnlyList<MemberBinding>> _bindings;
 
     /// <summary>Names the C# type lacks are noted in <see cref="Missing"/> instead of failing (for a class whose
     /// members are still being written).</summary>
@@ -38,6 +39,7 @@ public class LuaClass
         ScriptName = scriptName;
         Type = type;
         _resolved = new(Resolve, LazyThreadSafetyMode.ExecutionAndPublication);
+        _bindings = new(() => Members.Select(m => MemberBinding.For(this, m)).ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>Describes <typeparamref name="T"/> under <paramref name="scriptName"/>.</summary>
@@ -61,6 +63,10 @@ public class LuaClass
 
     /// <summary>The resolved members.</summary>
     public IReadOnlyList<LuaMember> Members => _resolved.Value.Members;
+
+    /// <summary>The binder's state-independent parts of <see cref="Members"/>, in the same order (made once, on first
+    /// use, for every state).</summary>
+    internal IReadOnlyList<MemberBinding> Bindings => _bindings.Value;
 
     protected void AddMethods(string[] names) => _methods.AddRange(names);
 

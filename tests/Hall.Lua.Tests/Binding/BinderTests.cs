@@ -63,6 +63,20 @@ public class BinderTests
     }
 
     [Fact]
+    public void States_sharing_one_description_call_with_their_own_objects_side_by_side_on_their_own_threads()
+    {
+        LuaClass[] shared = [LuaClass.For<Counter>("Demo.Counter").ScriptCreatable().Methods("Add", "Self").Fields("Value", "Label")];
+        var results = Task.WhenAll(Enumerable.Range(0, 4).Select(i => Task.Run(() =>
+        {
+            using var lua = new LuaState(new LuaFileLoader(install: false));
+            lua.Classes.RegisterAll(shared);
+            return (string)lua.DoString("local c = Demo.Counter.New(" + i + ") for _ = 1, 100 do c:Add(1) c.Label = 'x' end "
+                                        + "return c:Self().Value .. c.Label")[0]!;
+        }))).GetAwaiter().GetResult();
+        Assert.Equal(["100x", "101x", "102x", "103x"], results);
+    }
+
+    [Fact]
     public void Unregistered_types_and_the_clr_stay_out_of_reach()
     {
         using var lua = NewState();

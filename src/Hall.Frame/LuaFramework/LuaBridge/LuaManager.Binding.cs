@@ -84,15 +84,19 @@ public partial class LuaManager
     /// <summary>
     /// Makes a state of its own and binds it as the main thread will (native libraries, every class), then closes it:
     /// run on the start's warm-up thread, it leaves the runtime's first-time work behind it (compiling the binder's
-    /// code, the native call stubs, loading the types), so the main thread's own binding costs only its own work.
-    /// The state is this thread's alone, is never handed anywhere and runs no script.
+    /// code, the native call stubs, loading the types) and the members' overload sets made for every state (see
+    /// MemberBinding), so the main thread's own binding costs only its own work. The state is this thread's alone,
+    /// is never handed anywhere and runs no script.
     /// </summary>
     internal static void RehearseBinding(IEnumerable<LuaClass> classes)
     {
-        using var scratch = new Hall.Lua.State.LuaState(new Hall.Lua.Loader.LuaFileLoader(install: false));
-        NativeLibraries.OpenAll(scratch);
-        scratch.Classes.RegisterAll(classes);
-        scratch.Start();
+        using (var scratch = new Hall.Lua.State.LuaState(new Hall.Lua.Loader.LuaFileLoader(install: false)))
+        {
+            NativeLibraries.OpenAll(scratch);
+            scratch.Classes.RegisterAll(classes);
+            scratch.Start();
+        }
+        Hall.Frame.startup.StartMarks.Mark("binding rehearsed");
     }
 
     // The frame-task functions come after the classes, as they always have.

@@ -14,9 +14,9 @@ public sealed class AppRunner(CommandLine options)
     /// <summary>Called once the host exists, to build the start scene.</summary>
     public Action<EngineHost>? BuildScene { get; init; }
 
-    /// <summary>Called once the deployment settings are chosen, before the host exists: work of the start that
-    /// can begin on other cores.</summary>
-    public Action? WarmUp { get; init; }
+    /// <summary>Called once the deployment settings are chosen, before the host exists, with the host's settings:
+    /// work of the start that can begin on other cores.</summary>
+    public Action<HostSettings>? WarmUp { get; init; }
 
     public HostSettings CreateSettings()
     {
@@ -39,7 +39,7 @@ public sealed class AppRunner(CommandLine options)
             Console.WriteLine($"{link} handed to the app already running on {settings.PersistentDataPath}");
             return 0;
         }
-        WarmUp?.Invoke();
+        WarmUp?.Invoke(settings);
         IPlatform platform;
         try
         {

@@ -85,6 +85,7 @@ public partial class LuaManager
         {
             DoFile("Main");
             Hall.Frame.startup.StartMarks.Mark("Main.lua run");
+            Hall.Frame.startup.StartJitProfile.End();
             // Looked up, called and released in one go; a main script without the function is logged as a miss.
             return State.CallFunction("Main");
         });

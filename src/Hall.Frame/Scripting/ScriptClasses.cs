@@ -22,9 +22,10 @@ namespace Hall.Frame.Scripting;
 // A static class uses LuaClass.ForStatic(typeof(X), "Name"); an enumeration LuaClass.Enum<E>("Name").
 // Namespaces become enclosing tables ("LuaFramework.LuaHelper" → LuaFramework.LuaHelper). Overloads are chosen
 // by the number and kinds of the Lua arguments; a Lua function passed where a delegate is expected becomes that
-// delegate; LuaTableRef / LuaFunctionRef parameters receive tables and functions as they are. Calls are compiled
-// once per member, never reflected per call. The same descriptions produce docs/lua-api.md and
-// docs/lua-annotations/*.lua (scripts/lua-api.sh writes them; ApiDocsTests checks they are current).
+// delegate; LuaTableRef / LuaFunctionRef parameters receive tables and functions as they are. Calls are built
+// once per member (interpreted at first, compiled once called often), never reflected per call. The same
+// descriptions produce docs/lua-api.md and docs/lua-annotations/*.lua (scripts/lua-api.sh writes them;
+// ApiDocsTests checks they are current).
 // ---------------------------------------------------------------------------------------------------------------
 
 /// <summary>Marks a method of <see cref="ScriptClasses"/> that describes one script-visible class.</summary>

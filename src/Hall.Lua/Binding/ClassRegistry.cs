@@ -170,7 +170,7 @@ public sealed class ClassRegistry
                     bool isStatic = member.Kind == LuaMemberKind.StaticField;
                     var getter = binding.Getter!;
                     var owner = c.Type;
-                    PushFunction(lua, (st, l) => isStatic ? getter.Value(st, l, GetTop(l)) : Instance(st, l, owner, member.Name, getter), bare: true);
+                    PushFunction(lua, (st, l) => isStatic ? getter.Invoker(st, l, GetTop(l)) : Instance(st, l, owner, member.Name, getter), bare: true);
                     lua.SetField(isStatic ? sg : g, member.Name);
                     if (binding.Setter is not { } setter) break;
                     var kind = binding.SetterKind!;
@@ -185,7 +185,7 @@ public sealed class ClassRegistry
                         // A script's NaN would spread through every sum the engine makes with the value.
                         if (real && IsNaN(l, pos))
                             return NativeModule.Fail(l, "bad value for '" + name + "' (a number expected, got nan)");
-                        return isStatic ? setter.Value(st, l, GetTop(l)) : Instance(st, l, owner, name, setter);
+                        return isStatic ? setter.Invoker(st, l, GetTop(l)) : Instance(st, l, owner, name, setter);
                     }, bare: true);
                     lua.SetField(isStatic ? ss : s, member.Name);
                     break;
@@ -199,13 +199,13 @@ public sealed class ClassRegistry
         return double.IsNaN(ToNumberX(l, pos, &isNum)) && isNum != 0;
     }
 
-    static int Instance(LuaState st, IntPtr l, Type owner, string name, Lazy<Invoker> invoker)
+    static int Instance(LuaState st, IntPtr l, Type owner, string name, MemberCall call)
     {
         object? self = st.Proxies.Get(l, 1);
         if (!owner.IsInstanceOfType(self))
             return NativeModule.Fail(l, "bad self for '" + name + "' (" + owner.Name + " expected, got " + OverloadSet.Describe(st, l, 1) + ")");
         if (Liveness.DeadName(self) is { } dead) return NativeModule.Fail(l, "cannot use '" + name + "': " + dead);
-        return invoker.Value(st, l, GetTop(l));
+        return call.Invoker(st, l, GetTop(l));
     }
 
     // A bound function: managed exceptions come back to Lua as errors carrying their message.

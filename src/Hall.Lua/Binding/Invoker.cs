@@ -8,7 +8,8 @@ namespace Hall.Lua.Binding;
 /// <summary>A compiled member call: reads its arguments from the Lua stack, calls, pushes the result count.</summary>
 internal delegate int Invoker(LuaState s, IntPtr l, int top);
 
-/// <summary>Builds <see cref="Invoker"/>s with expression trees, once per member. No reflection runs per call.</summary>
+/// <summary>Builds the expression trees of <see cref="Invoker"/>s, once per member (run as <see cref="MemberCall"/>s).
+/// No reflection runs per call.</summary>
 internal static class InvokerCompiler
 {
     static readonly ParameterExpression S = Expression.Parameter(typeof(LuaState), "s");
@@ -22,7 +23,7 @@ internal static class InvokerCompiler
     static void ReplaceBoxed(LuaState s, IntPtr l, object v) => s.Proxies.Replace(l, 1, v);
 
     /// <summary>Arguments of an instance member start at 2 (1 is the object), of a static member at 1.</summary>
-    public static Invoker Method(MethodBase m, Readers.Kind[] kinds)
+    public static Expression<Invoker> Method(MethodBase m, Readers.Kind[] kinds)
     {
         bool instance = !m.IsStatic && m is MethodInfo;
         int first = instance ? 2 : 1;
@@ -54,7 +55,7 @@ internal static class InvokerCompiler
             else if (mi.DeclaringType!.IsValueType) body = StructCall(mi, args);
             else body = PushResult(Expression.Call(Expression.Convert(Expression.Call(TargetMethod, S, L), mi.DeclaringType!), mi, args));
         }
-        return Expression.Lambda<Invoker>(body, S, L, Top).Compile();
+        return Expression.Lambda<Invoker>(body, S, L, Top);
     }
 
     static object? DefaultOf(ParameterInfo p) =>
@@ -74,18 +75,18 @@ internal static class InvokerCompiler
     }
 
     /// <summary>Reads a field or property (instance: of the object at 1).</summary>
-    public static Invoker Getter(MemberInfo member)
+    public static Expression<Invoker> Getter(MemberInfo member)
     {
         bool isStatic = IsStatic(member);
         Expression target = isStatic ? null! : TargetOf(member.DeclaringType!);
         Expression value = member is FieldInfo f
             ? (f.IsLiteral ? Expression.Constant(f.GetRawConstantValue(), f.FieldType) : Expression.Field(isStatic ? null : target, f))
             : Expression.Property(isStatic ? null : target, (PropertyInfo)member);
-        return Expression.Lambda<Invoker>(PushResult(value), S, L, Top).Compile();
+        return Expression.Lambda<Invoker>(PushResult(value), S, L, Top);
     }
 
     /// <summary>Writes a field or property from the value at 2 (instance) or 1 (static).</summary>
-    public static Invoker Setter(MemberInfo member, Readers.Kind kind)
+    public static Expression<Invoker> Setter(MemberInfo member, Readers.Kind kind)
     {
         bool isStatic = IsStatic(member);
         Type valueType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
@@ -98,11 +99,11 @@ internal static class InvokerCompiler
                 Expression.Assign(v, Expression.Unbox(Expression.Call(TargetMethod, S, L), owner)),
                 Expression.Assign(Access(v, member), read),
                 Expression.Call(ReplaceMethod, S, L, Expression.Convert(v, typeof(object))),
-                Expression.Constant(0)), S, L, Top).Compile();
+                Expression.Constant(0)), S, L, Top);
         }
         Expression target = isStatic ? null! : TargetOf(owner);
         return Expression.Lambda<Invoker>(Expression.Block(typeof(int),
-            Expression.Assign(Access(isStatic ? null : target, member), read), Expression.Constant(0)), S, L, Top).Compile();
+            Expression.Assign(Access(isStatic ? null : target, member), read), Expression.Constant(0)), S, L, Top);
     }
 
     static Expression Access(Expression? target, MemberInfo m) =>

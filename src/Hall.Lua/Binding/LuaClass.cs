@@ -68,6 +68,13 @@ public class LuaClass
     /// use, for every state).</summary>
     internal IReadOnlyList<MemberBinding> Bindings => _bindings.Value;
 
+    /// <summary>Makes every member's calls ready to run now rather than at their first calls (for a worker thread,
+    /// while the main thread is busy elsewhere).</summary>
+    public void PrepareCalls()
+    {
+        foreach (var b in Bindings) b.Prepare();
+    }
+
     protected void AddMethods(string[] names) => _methods.AddRange(names);
 
     protected void AddFields(string[] names, bool readOnly)

@@ -3,8 +3,8 @@ namespace Hall.Lua.Binding;
 /// <summary>
 /// What the binder makes of one member that does not depend on a state: a method's overload set, a field's compiled
 /// getter and setter. Made once per description and shared by every state that registers the class, so a second
-/// state registers without reflection, and a call compiled for one state is compiled for all. Each invoker is
-/// compiled on first need by whichever thread comes first; another thread needing it meanwhile waits for that result.
+/// state registers without reflection, and a call made ready for one state (see <see cref="MemberCall"/>) is ready
+/// for all.
 /// </summary>
 internal sealed class MemberBinding
 {
@@ -19,12 +19,12 @@ internal sealed class MemberBinding
     public bool SingleResult { get; private init; } = true;
 
     /// <summary>Fields and properties: the compiled read.</summary>
-    public Lazy<Invoker>? Getter { get; private init; }
+    public MemberCall? Getter { get; private init; }
 
     /// <summary>Writable fields and properties: how the value is read, and the compiled write.</summary>
     public Readers.Kind? SetterKind { get; private init; }
 
-    public Lazy<Invoker>? Setter { get; private init; }
+    public MemberCall? Setter { get; private init; }
 
     /// <summary>A floating-point field, whose setter turns NaN away.</summary>
     public bool Real { get; private init; }
@@ -47,13 +47,22 @@ internal sealed class MemberBinding
                 var kind = member.ReadOnly ? null : Readers.For(member.ValueType!);
                 return new MemberBinding(member)
                 {
-                    Getter = new(() => InvokerCompiler.Getter(field), LazyThreadSafetyMode.ExecutionAndPublication),
+                    Getter = new(() => InvokerCompiler.Getter(field)),
                     SetterKind = kind,
-                    Setter = kind is null ? null : new(() => InvokerCompiler.Setter(field, kind), LazyThreadSafetyMode.ExecutionAndPublication),
+                    Setter = kind is null ? null : new(() => InvokerCompiler.Setter(field, kind)),
                     Real = member.ValueType == typeof(float) || member.ValueType == typeof(double),
                 };
             default:
                 return new MemberBinding(member);
         }
+    }
+
+    /// <summary>Makes the member's calls ready to run (see <see cref="MemberCall.Prepare"/>).</summary>
+    public void Prepare()
+    {
+        if (Set is not null)
+            foreach (var o in Set.Overloads) o.Call.Prepare();
+        Getter?.Prepare();
+        Setter?.Prepare();
     }
 }

@@ -8,8 +8,8 @@ namespace Hall.Lua.Binding;
 /// <summary>One overload of a bound operation: its parameter kinds, its argument range and its compiled call.</summary>
 internal sealed class Overload
 {
-    // Compiled on first need, once for every state and thread (see MemberBinding).
-    readonly Lazy<Invoker> _invoker;
+    // Shared by every state and thread (see MemberBinding).
+    readonly MemberCall _call;
 
     public Overload(MethodBase method, Type owner)
     {
@@ -24,7 +24,7 @@ internal sealed class Overload
         MinArgs = First - 1 + required;
         MaxArgs = HasParams ? int.MaxValue : First - 1 + ps.Length;
         Specificity = Kinds.Sum(k => k.Specificity) + (HasParams ? -10 : 0);
-        _invoker = new(() => InvokerCompiler.Method(method, Kinds), LazyThreadSafetyMode.ExecutionAndPublication);
+        _call = new(() => InvokerCompiler.Method(method, Kinds));
     }
 
     public MethodBase Method { get; }
@@ -37,7 +37,9 @@ internal sealed class Overload
     public int MaxArgs { get; }
     public int Specificity { get; }
 
-    public Invoker Invoker => _invoker.Value;
+    public Invoker Invoker => _call.Invoker;
+
+    internal MemberCall Call => _call;
 
     /// <summary>Lua position of the first argument that does not fit, 0 when all fit. <paramref name="self"/>: the
     /// object behind the value at 1, read once per call by the caller.</summary>

@@ -77,6 +77,33 @@ public class BinderTests
     }
 
     [Fact]
+    public void Calls_give_the_same_results_interpreted_at_first_and_compiled_once_called_often()
+    {
+        using var lua = NewState();
+        var tally = LuaClass.For<Tally>("Demo.Tally").ScriptCreatable().Methods("Bump").Fields("N");
+        lua.Classes.Register(tally);
+        // One member of each shape: methods (instance, static, overloaded, defaults, params), a constructor, fields
+        // and properties read and written, a value type changed in place, a managed exception.
+        const string script = """
+            local c = Demo.Counter.New(1)
+            c:Add(2) c:Add('y') c.Value = c.Value + 1 c.Label = c.Label .. 'z'
+            local t = Demo.Tally.New(1) t:Bump(3) t.N = t.N * 2
+            local ok, e = pcall(Demo.Counter.Throw, 'no')
+            return table.concat({ c.Value, c.Label, c.Twice, Demo.Counter.Sum(1, 2), c:Opt(1), c:Describe(c, 1, 2),
+              Demo.Counter.Log('s'), t.N, Demo.Counter.Kind, tostring(ok), e }, ' ')
+            """;
+        object? interpreted = Eval(lua, script);
+        for (int i = 0; i < MemberCall.CallsBeforeCompile; i++) Eval(lua, script);
+        var used = lua.Classes.Classes.Values.Concat([tally]).SelectMany(c => c.Bindings)
+            .SelectMany(b => new[] { b.Getter, b.Setter }.Concat(b.Set?.Overloads.Select(o => o.Call) ?? []))
+            .Where(call => call is { InterpretedCalls: >= MemberCall.CallsBeforeCompile }).ToList();
+        Assert.True(used.Count >= 10, used.Count + " calls made often");
+        Assert.True(SpinWait.SpinUntil(() => used.All(call => call!.IsCompiled), TimeSpan.FromSeconds(30)), "compiled on a pool thread");
+        Assert.Equal("4 cyz 8 3.0 11 4/2 string:s 8 counter false no", interpreted);
+        Assert.Equal(interpreted, Eval(lua, script));
+    }
+
+    [Fact]
     public void Unregistered_types_and_the_clr_stay_out_of_reach()
     {
         using var lua = NewState();

@@ -34,6 +34,13 @@ public class SpecialCounter : Counter
     public string Extra() => "special " + Value;
 }
 
+public struct Tally
+{
+    public int N;
+    public Tally(int n) => N = n;
+    public void Bump(int k) => N += k;
+}
+
 /// <summary>Never registered: scripts may hold it but reach nothing of it.</summary>
 public class Secret
 {

@@ -97,6 +97,12 @@ public partial class LuaManager
             scratch.Start();
         }
         Hall.Frame.startup.StartMarks.Mark("binding rehearsed");
+        // The log's calls come first in nearly every script; making them ready also leaves behind the first-time
+        // work of making any call ready (the expression interpreter's). The other members' calls are made ready at
+        // their first calls, a small part of a millisecond each.
+        foreach (var c in classes)
+            if (c.Type == typeof(Hall.Engine.Logging.Debug)) c.PrepareCalls();
+        Hall.Frame.startup.StartMarks.Mark("calls prepared");
     }
 
     // The frame-task functions come after the classes, as they always have.

@@ -1,7 +1,7 @@
--- Builds the tables of one bound class. Receives the markers of a failed C# function (see NativeModule); returns
--- the builder.
-local marker, rethrow = ...
-local error, tostring, setmetatable, rawget, type = error, tostring, setmetatable, rawget, type
+-- Builds the tables of one bound class. Receives the markers of a failed C# function (see NativeModule) and the
+-- function that builds a declared class (see declare below); returns the builder and the declarer.
+local marker, rethrow, realize = ...
+local error, tostring, setmetatable, rawget, rawset, next = error, tostring, setmetatable, rawget, rawset, next
 
 local function notMember(name, k)
   error("'" .. tostring(k) .. "' is not a member of " .. name, 3)
@@ -15,7 +15,7 @@ end
 -- setters are the bare C# functions: the metamethods below raise their failures, which saves a wrapper's frame on
 -- every property access);
 -- sg/ss: static getters, setters; base: the base class's instance metatable or nil; gc, eq, str: metamethods.
-return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
+local function build(name, cls, m, g, s, sg, ss, base, gc, eq, str)
   if base then
     setmetatable(m, { __index = base.methods })
     setmetatable(g, { __index = base.getters })
@@ -76,3 +76,34 @@ return function(name, cls, m, g, s, sg, ss, base, gc, eq, str)
   })
   return mt
 end
+
+-- A class declared and not built yet: the table stands under its name, and its first use (a member read or
+-- written, pairs) has realize(cls) put its members in and give it the built class's metatable, then goes on as the
+-- built class would, the tail calls leaving the script's position in any error.
+local function declare(name, cls)
+  setmetatable(cls, {
+    __name = name,
+    __index = function(t, k)
+      local index = realize(t)
+      local v = rawget(t, k)
+      if v ~= nil then return v end
+      return index(t, k)
+    end,
+    __newindex = function(t, k, v)
+      local _, newindex = realize(t)
+      if rawget(t, k) ~= nil then
+        rawset(t, k, v)
+        return
+      end
+      return newindex(t, k, v)
+    end,
+    __pairs = function(t)
+      realize(t)
+      return next, t, nil
+    end,
+    __tostring = function() return "class " .. name end,
+    __metatable = "class " .. name,
+  })
+end
+
+return build, declare

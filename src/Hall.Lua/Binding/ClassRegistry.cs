@@ -8,6 +8,10 @@ namespace Hall.Lua.Binding;
 /// The bound classes of one state: their class tables (placed under their script names) and instance metatables.
 /// An object whose type (or any base type) is not registered gets a proxy that exposes nothing, so scripts can hold
 /// and pass it back but reach no member of an unregistered type.
+/// A class may be declared rather than registered (<see cref="Declare"/>): its table stands under its name at once
+/// and its members are put in when it is first reached (a member of the class read or written, pairs over it, an
+/// object of it or of a derived class handed to Lua), so a start pays only for the classes its scripts use.
+/// Scripts see no difference but in raw access (rawget, next) to a class table nothing has reached yet.
 /// </summary>
 public sealed class ClassRegistry
 {
@@ -16,8 +20,12 @@ public sealed class ClassRegistry
     readonly Dictionary<Type, int> _registered = new();
     readonly Dictionary<string, LuaClass> _byName = new(StringComparer.Ordinal);
     readonly Dictionary<IntPtr, Type> _typeByTable = new();
-    int _builderRef, _opaqueRef;
-    LuaFunction? _gc, _eq, _tostring, _noAccess, _typeOf, _equals;
+    // Declared classes not built yet, by type and by class table (which the registry keeps until then).
+    readonly Dictionary<Type, (LuaClass Class, int TableRef)> _pending = new();
+    readonly Dictionary<IntPtr, LuaClass> _pendingByTable = new();
+    readonly Queue<Type> _declaredOrder = new();
+    int _builderRef, _declarerRef, _opaqueRef;
+    LuaFunction? _gc, _eq, _tostring, _noAccess, _typeOf, _equals, _realize;
 
     internal ClassRegistry(LuaState state) => _state = state;
 
@@ -29,8 +37,11 @@ public sealed class ClassRegistry
         string chunk = LuaState.AssemblyLuaResource(typeof(ClassRegistry).Assembly, "Hall.Lua.ClassBuilder.lua")!;
         if (lua.LoadString(chunk, "=classbuilder") != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
         NativeModule.PushFailureMarkers(lua);
-        if (lua.PCall(2, 1, 0) != LuaStatus.OK)
+        _realize = _state.KeepAlive(l => NativeModule.Guard(l, Realize));
+        PushWrapped(lua, _realize);
+        if (lua.PCall(3, 2, 0) != LuaStatus.OK)
             throw new InvalidOperationException(lua.ToString(-1));
+        _declarerRef = lua.Ref(LuaRegistry.Index);
         _builderRef = lua.Ref(LuaRegistry.Index);
         _gc = _state.KeepAlive(l => _state.Proxies.Collect(l));
         _eq = _state.KeepAlive(l => NativeModule.Guard(l, Equal));
@@ -109,13 +120,97 @@ public sealed class ClassRegistry
     public void Register(LuaClass c)
     {
         _state.EnsureOpen();
+        Build(_state.Native, c);
+    }
+
+    /// <summary>Places the table of one class under its script name; its members come when it is first reached.</summary>
+    public void Declare(LuaClass c)
+    {
+        _state.EnsureOpen();
         var lua = _state.Native;
         int top = lua.GetTop();
         try
         {
+            lua.NewTable();
+            lua.PushCopy(-1);
+            int tableRef = lua.Ref(LuaRegistry.Index);
+            IntPtr table = lua.ToPointer(-1);
+            lua.RawGetInteger(LuaRegistry.Index, _declarerRef);
+            lua.PushString(c.ScriptName);
+            lua.PushCopy(-3);
+            if (lua.PCall(2, 0, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+            _typeByTable[table] = c.Type;
+            PlaceGlobal(lua, c.ScriptName);   // pops the table
+            _pending[c.Type] = (c, tableRef);
+            _pendingByTable[table] = c;
+            _declaredOrder.Enqueue(c.Type);
+            _byName[c.ScriptName] = c;
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    /// <summary>Builds every declared class now.</summary>
+    public void BuildDeclared()
+    {
+        while (BuildNextDeclared()) { }
+    }
+
+    /// <summary>Builds the first declared class not built yet, in the order of declaration; false when none is left.</summary>
+    public bool BuildNextDeclared()
+    {
+        _state.EnsureOpen();
+        while (_declaredOrder.TryDequeue(out var t))
+            if (_pending.TryGetValue(t, out var declared))
+            {
+                Build(_state.Native, declared.Class);
+                return true;
+            }
+        return false;
+    }
+
+    // The declarer's realize(cls): builds the class if it is still only declared; returns its __index and
+    // __newindex.
+    int Realize(IntPtr l)
+    {
+        var lua = KeraLua.Lua.FromIntPtr(l);
+        if (_pendingByTable.TryGetValue(ToPointer(l, 1), out var c)) Build(lua, c);
+        lua.SetTop(1);
+        if (!lua.GetMetaTable(1)) return 0;
+        lua.RawGetByName(2, "__index");
+        lua.RawGetByName(2, "__newindex");
+        return 2;
+    }
+
+    // Builds a class on the stack of the running thread: into its declared table, or a new one placed under its
+    // name. Declared base classes are built first, so it inherits their members.
+    void Build(KeraLua.Lua lua, LuaClass c)
+    {
+        for (var b = c.Type.BaseType; b is not null; b = b.BaseType)
+            if (_pending.TryGetValue(b, out var declaredBase))
+            {
+                Build(lua, declaredBase.Class);
+                break;
+            }
+        int top = lua.GetTop();
+        try
+        {
+            if (!lua.CheckStack(24)) throw new InvalidOperationException("no stack space to build " + c.ScriptName);
+            bool declared = _pending.Remove(c.Type, out var pending);
             lua.RawGetInteger(LuaRegistry.Index, _builderRef);
             lua.PushString(c.ScriptName);
-            lua.NewTable();            // cls
+            if (declared)
+            {
+                // The declared table, without its declaration's metatable (the builder gives it the class's).
+                lua.RawGetInteger(LuaRegistry.Index, pending.TableRef);
+                lua.Unref(LuaRegistry.Index, pending.TableRef);
+                _pendingByTable.Remove(lua.ToPointer(-1));
+                lua.PushNil();
+                lua.SetMetaTable(-2);
+            }
+            else lua.NewTable();
             int cls = lua.GetTop();
             for (int i = 0; i < 5; i++) lua.NewTable();   // m g s sg ss
             int m = cls + 1, g = cls + 2, s = cls + 3, sg = cls + 4, ss = cls + 5;
@@ -136,7 +231,7 @@ public sealed class ClassRegistry
             if (lua.PCall(11, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
             int metaRef = lua.Ref(LuaRegistry.Index);
             _typeByTable[lua.ToPointer(-1)] = c.Type;
-            PlaceGlobal(lua, c.ScriptName);   // pops cls
+            if (!declared) PlaceGlobal(lua, c.ScriptName);   // pops cls
             _registered[c.Type] = metaRef;
             _byName[c.ScriptName] = c;
             _metaByType.Clear();
@@ -268,7 +363,10 @@ public sealed class ClassRegistry
         {
             r = _opaqueRef;
             for (var b = t; b is not null; b = b.BaseType)
+            {
+                if (_pending.TryGetValue(b, out var declared)) Build(KeraLua.Lua.FromIntPtr(l), declared.Class);
                 if (_registered.TryGetValue(b, out int found)) { r = found; break; }
+            }
             _metaByType[t] = r;
         }
         RawGetI(l, RegistryIndex, r);
@@ -286,6 +384,7 @@ public sealed class ClassRegistry
         int top = lua.GetTop();
         try
         {
+            if (_byName.TryGetValue(scriptName, out var known) && _pending.ContainsKey(known.Type)) Build(lua, known);
             if (!_byName.TryGetValue(scriptName, out var c) || !_registered.TryGetValue(c.Type, out int metaRef)) return "nil";
             if (where == "class" || where == "sgetters" || where == "ssetters")
             {
@@ -304,11 +403,14 @@ public sealed class ClassRegistry
         }
     }
 
+    /// <summary>True for a class declared and not reached yet (its members not in place).</summary>
+    internal bool IsDeclaredOnly(string scriptName) => _byName.TryGetValue(scriptName, out var c) && _pending.ContainsKey(c.Type);
+
     /// <summary>True when scripts can reach members of objects of this type.</summary>
     public bool IsRegistered(Type t)
     {
         for (var b = t; b is not null; b = b.BaseType)
-            if (_registered.ContainsKey(b)) return true;
+            if (_registered.ContainsKey(b) || _pending.ContainsKey(b)) return true;
         return false;
     }
 }

@@ -7,17 +7,59 @@ namespace Hall.Lua.Tests.Binding;
 
 public class BinderTests
 {
-    static LuaState NewState()
+    static LuaState NewState(bool declared = false)
     {
         var lua = new LuaState(new LuaFileLoader());
-        lua.Classes.RegisterAll([
+        LuaClass[] classes = [
             LuaClass.For<Counter>("Demo.Counter").ScriptCreatable()
                 .Methods("Add", "Describe", "Opt", "Sum", "Log", "Throw", "Apply", "Listen", "MakeSecret", "Holds", "Swap", "Self")
                 .Fields("Value", "Label", "Twice", "Kind", "Created"),
             LuaClass.For<SpecialCounter>("Demo.SpecialCounter").ScriptCreatable().Methods("Extra"),
             LuaClass.Enum<Mood>("Demo.Mood"),
-        ]);
+        ];
+        if (!declared) lua.Classes.RegisterAll(classes);
+        else
+            foreach (var c in ClassRegistry.InRegistrationOrder(classes)) lua.Classes.Declare(c);
         return lua;
+    }
+
+    // Each route by which a script first reaches a declared class, against the same script on registered classes:
+    // the results and the error messages (positions included) are the same. "pushed": an object handed from C#
+    // first; "untouched": a declared class the route must leave unbuilt.
+    [Theory]
+    [InlineData("return Demo.Counter.Sum(1, 2)", false, "Demo.Mood")]
+    [InlineData("return Demo.Counter.New(3).Value", false, null)]
+    [InlineData("return Demo.SpecialCounter.New():Extra() .. Demo.SpecialCounter.New().Twice", false, "Demo.Mood")]
+    [InlineData("return Demo.Mood.Busy", false, "Demo.Counter")]
+    [InlineData("return Demo.Counter.Kind", false, null)]
+    [InlineData("local n = 0 for _, v in pairs(Demo.Mood) do n = n + v end return n", false, "Demo.Counter")]
+    [InlineData("return tostring(Demo.Counter) .. ' ' .. getmetatable(Demo.Counter) .. ' ' .. tostring(typeof(Demo.Counter))", false, "Demo.Counter")]
+    [InlineData("return c:Extra() .. c.Value .. tostring(c:Equals(nil))", true, "Demo.Mood")]
+    [InlineData("return Demo.Counter.Holds(Demo.Counter.MakeSecret()) and c.Twice", true, null)]
+    [InlineData("Demo.Counter.Sum = function() return 'patched' end return Demo.Counter.Sum()", false, null)]
+    [InlineData("local c2 = Demo.Counter.New() c2.Label = 'q' c2.Twice = 1", false, null)]
+    [InlineData("return Demo.Counter.Nope", false, null)]
+    [InlineData("Demo.Counter.Nope = 1", false, null)]
+    [InlineData("Demo.Counter.Kind = 'x'", false, null)]
+    [InlineData("return Demo.SpecialCounter.Nope", false, null)]
+    public void A_declared_class_first_reached_by_any_route_behaves_as_a_registered_one(string code, bool pushed, string? untouched)
+    {
+        string Run(bool declared, out LuaState lua)
+        {
+            lua = NewState(declared);
+            if (pushed) lua["c"] = new SpecialCounter { Value = 4 };
+            var r = lua.DoString("local ok, r = pcall(function() " + code + " end) return tostring(ok) .. ' ' .. tostring(r)");
+            return (string)r[0]!;
+        }
+        string registered = Run(false, out var plain);
+        string declared = Run(true, out var lazy);
+        using (plain)
+        using (lazy)
+        {
+            Assert.Equal(registered, declared);
+            if (untouched != null) Assert.True(lazy.Classes.IsDeclaredOnly(untouched), untouched + " was built");
+            if (pushed) Assert.False(lazy.Classes.IsDeclaredOnly("Demo.Counter"), "the pushed object's base class was not built");
+        }
     }
 
     static object? Eval(LuaState lua, string code) => lua.DoString(code)[0];

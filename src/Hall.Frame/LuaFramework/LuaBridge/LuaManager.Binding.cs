@@ -6,13 +6,13 @@ using Hall.Lua.Modules;
 
 namespace LuaFramework;
 
-// Making the state and registering the bound classes take a while (the runtime and its libraries; a class table and
-// a function per member), and nothing runs a script before the hall's resources are in place: so they run in the
-// main thread's spare time, from the first frame on, a slice at a time behind the other work handed to the main
-// thread (the start's requests), and the first use of the state completes them.
+// Making the state and declaring the bound classes take a while (the runtime and its libraries; a class table per
+// class, whose members come when a script first reaches it), and nothing runs a script before the hall's resources
+// are in place: so they run in the main thread's spare time, from the first frame on, a slice at a time behind the
+// other work handed to the main thread (the start's requests), and the first use of the state completes them.
 public partial class LuaManager
 {
-    // The classes still to register, in registration order; null once all are (or the manager was closed).
+    // The classes still to declare, in registration order; null once all are (or the manager was closed).
     Queue<LuaClass>? _unbound;
 
     bool _nativesOpen;
@@ -23,7 +23,7 @@ public partial class LuaManager
 
     static readonly long Slice = Stopwatch.Frequency / 1000;   // 1 ms
 
-    /// <summary>True once the state is made and every bound class registered (or the manager was closed).</summary>
+    /// <summary>True once the state is made and every bound class declared (or the manager was closed).</summary>
     internal bool Bound => _unbound == null;
 
     void BindInSpareTime(Func<IEnumerable<LuaClass>> classes)
@@ -47,7 +47,7 @@ public partial class LuaManager
         Hall.Frame.startup.StartMarks.Mark("native libraries");
     }
 
-    // One step per slice (making the state, opening its native libraries, listing the classes, then registering
+    // One step per slice (making the state, opening its native libraries, listing the classes, then declaring
     // them a millisecond's worth at a time), unless the first frame is still to come or other handed-back work
     // waits: that goes first, this comes again after it.
     void BindSome()
@@ -61,7 +61,7 @@ public partial class LuaManager
             else
             {
                 long end = Stopwatch.GetTimestamp() + Slice;
-                while (_unbound.Count > 0 && Stopwatch.GetTimestamp() < end) _state.Classes.Register(_unbound.Dequeue());
+                while (_unbound.Count > 0 && Stopwatch.GetTimestamp() < end) _state.Classes.Declare(_unbound.Dequeue());
             }
             if (_nativesOpen && _classes == null && _unbound.Count == 0)
             {
@@ -77,7 +77,7 @@ public partial class LuaManager
         _state ??= CreateState(loader!);
         if (!_nativesOpen) OpenNatives();
         if (_classes != null) ListClasses();
-        while (_unbound!.Count > 0) _state.Classes.Register(_unbound.Dequeue());
+        while (_unbound!.Count > 0) _state.Classes.Declare(_unbound.Dequeue());
         FinishBinding();
     }
 
@@ -93,7 +93,8 @@ public partial class LuaManager
         using (var scratch = new Hall.Lua.State.LuaState(new Hall.Lua.Loader.LuaFileLoader(install: false)))
         {
             NativeLibraries.OpenAll(scratch);
-            scratch.Classes.RegisterAll(classes);
+            foreach (var c in ClassRegistry.InRegistrationOrder(classes)) scratch.Classes.Declare(c);
+            scratch.Classes.BuildDeclared();
             scratch.Start();
         }
         Hall.Frame.startup.StartMarks.Mark("binding rehearsed");
@@ -105,11 +106,30 @@ public partial class LuaManager
         Hall.Frame.startup.StartMarks.Mark("calls prepared");
     }
 
-    // The frame-task functions come after the classes, as they always have.
+    // The frame-task functions come after the classes, as they always have. Then the declared classes are built
+    // in the spare time that is left, so the scripts find most of them built; what a script reaches first is built
+    // then.
     void FinishBinding()
     {
         _unbound = null;
         LuaFrameTasks.Register(_state!, this);
-        Hall.Frame.startup.StartMarks.Mark("classes registered");
+        Hall.Frame.startup.StartMarks.Mark("classes declared");
+        MainThread.Post(BuildSome);
+    }
+
+    void BuildSome()
+    {
+        if (_state == null || _state.IsClosed) return;
+        if (MainThread.Pending == 0)
+        {
+            long end = Stopwatch.GetTimestamp() + Slice;
+            while (Stopwatch.GetTimestamp() < end)
+                if (!_state.Classes.BuildNextDeclared())
+                {
+                    Hall.Frame.startup.StartMarks.Mark("classes built");
+                    return;
+                }
+        }
+        MainThread.Post(BuildSome);
     }
 }

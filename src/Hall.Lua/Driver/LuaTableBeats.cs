@@ -11,15 +11,17 @@ public enum TableBeat { Update, LateUpdate, FixedUpdate }
 /// <summary>
 /// Fans a per-frame moment out to the script tables of many components with one call into Lua per moment and
 /// frame, instead of one call per table. Each member is a slot in a Lua array, in the order the members joined
-/// (the order their components would have been called in); a member that leaves clears its slot at once, so a
-/// pass in progress skips it, and the holes are closed between passes. Inside the pass every table's function is
-/// looked up anew and each handler's error is logged on its own, as a failing component's would be; the others
-/// still run. Main thread only, like everything that touches the state.
+/// (the order their components would have been called in); a member that leaves clears its slot at once (to an empty
+/// table of ours, which the pass finds no function in), so a pass in progress skips it, and the holes are closed
+/// between passes. Inside the pass every table's function is looked up anew and each handler's error is logged on
+/// its own, as a failing component's would be; the others still run. Main thread only, like everything that touches
+/// the state.
 /// </summary>
 public sealed class LuaTableBeats
 {
     readonly LuaState _state;
     readonly int _runRef;
+    readonly int _goneRef;   // what a cleared slot holds: an empty table, never handed to a script
     readonly Beat[] _beats;
 
     sealed class Beat(int nameRef, int listRef)
@@ -46,6 +48,8 @@ public sealed class LuaTableBeats
     {
         _state = state;
         _runRef = runRef;
+        _state.Native.NewTable();
+        _goneRef = _state.Native.Ref(LuaRegistry.Index);
         _beats = [NewBeat("Update"), NewBeat("LateUpdate"), NewBeat("FixedUpdate")];
     }
 
@@ -185,7 +189,7 @@ public sealed class LuaTableBeats
     {
         IntPtr l = _state.Handle;
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, b.ListRef);
-        if (table is null) LuaApi.PushBoolean(l, 0);
+        if (table is null) LuaApi.RawGetI(l, LuaApi.RegistryIndex, _goneRef);
         else table.Push(l);
         LuaApi.RawSetI(l, -2, slot + 1);
         LuaApi.Pop(l, 1);

@@ -1,0 +1,127 @@
+using Hall.Engine.Logging;
+using Hall.Lua.Driver;
+using Hall.Lua.Loader;
+using Hall.Lua.State;
+using KeraLua;
+
+namespace Hall.Lua.Tests.Driver;
+
+/// <summary>One moment's pass over many tables: every failure reported on its own with its traceback, the pass
+/// resumed behind it, members that leave during the pass skipped and members that join heard from the next.</summary>
+public sealed class LuaTableBeatsTests : IDisposable
+{
+    readonly LuaState _lua = new(new LuaFileLoader());
+    readonly LuaTableBeats _beats;
+    readonly Dictionary<string, LuaTableBeats.Member> _members = [];
+    readonly List<(string Message, string Trace)> _reports = [];
+    readonly string _mark = "beat-" + Guid.NewGuid().ToString("N")[..8];
+
+    // Each table notes its name when its Update runs and then does what its name's suffix says:
+    // ! fails, ~ overflows the stack in a recursion, -x makes member x leave, +x makes a new table x join,
+    // ^ runs the LateUpdate pass inside its own Update (where the tables named with ! fail too);
+    // a name ending in = has a number for its Update.
+    const string Script = """
+        local mark = ...
+        Heard, Tables = {}, {}
+        local function note(s) Heard[#Heard + 1] = s end
+        local function deep(k) return deep(k + 1) + 1 end
+        local Class = {}
+        Class.__index = Class
+        function Class:Update()
+          note(self.name)
+          local act, arg = self.act, self.arg
+          if act == "!" then error(mark .. " " .. self.name)
+          elseif act == "~" then deep(1)
+          elseif act == "-" then leave(arg)
+          elseif act == "+" then join(arg)
+          elseif act == "^" then late()
+          end
+        end
+        function Class:LateUpdate()
+          note("late " .. self.name)
+          if self.act == "!" then error(mark .. " late " .. self.name) end
+        end
+        function Make(token)
+          local name, act, arg = token:match("^(%w+)([!~%-%+%^=]?)(.*)$")
+          local t = setmetatable({ name = name, act = act, arg = arg }, Class)
+          if act == "=" then t.Update = 42 end
+          Tables[name] = t
+          return t
+        end
+        """;
+
+    public LuaTableBeatsTests()
+    {
+        _beats = LuaTableBeats.Of(_lua);
+        _lua.Native.Register("leave", _lua.KeepAlive(l =>
+        {
+            _beats.Leave(_members[KeraLua.Lua.FromIntPtr(l).ToString(1)]);
+            return 0;
+        }));
+        _lua.Native.Register("join", _lua.KeepAlive(l =>
+        {
+            Join(KeraLua.Lua.FromIntPtr(l).ToString(1));
+            return 0;
+        }));
+        _lua.Native.Register("late", _lua.KeepAlive(l =>
+        {
+            _beats.Run(TableBeat.LateUpdate);
+            return 0;
+        }));
+        using var setUp = (LuaFunctionRef)_lua.DoString("return function(...) " + Script + " end")[0]!;
+        setUp.Call(_mark);
+        Debug.LogMessageReceivedThreaded += Capture;
+    }
+
+    public void Dispose()
+    {
+        Debug.LogMessageReceivedThreaded -= Capture;
+        _lua.Dispose();
+    }
+
+    void Capture(string message, string trace, LogType type)
+    {
+        if (type == LogType.Exception && (message.Contains(_mark) || message.Contains("stack overflow")))
+            _reports.Add((message, trace));
+    }
+
+    void Join(string token)
+    {
+        using var t = (LuaTableRef)_lua.CallFunction("Make", token)![0]!;
+        string name = new(token.TakeWhile(char.IsLetterOrDigit).ToArray());
+        _members[name] = _beats.Join(TableBeat.Update, t);
+        _beats.Join(TableBeat.LateUpdate, t);
+    }
+
+    string Pass()
+    {
+        _lua.DoString("Heard = {}");
+        _reports.Clear();
+        _beats.Run(TableBeat.Update);
+        return (string)_lua.DoString("return table.concat(Heard, ' ')")[0]!;
+    }
+
+    string Reports() => string.Join(" | ", _reports.Select(r =>
+        r.Message.Contains("stack overflow") ? "overflow" : r.Message[(r.Message.IndexOf(_mark) + _mark.Length + 1)..]));
+
+    [Theory]
+    // tables in joining order | heard in the first pass | reported there | heard in the pass after
+    [InlineData("a! b c", "a b c", "a", "a b c")]
+    [InlineData("a b! c", "a b c", "b", "a b c")]
+    [InlineData("a b c!", "a b c", "c", "a b c")]
+    [InlineData("a! b! c d! e", "a b c d e", "a | b | d", "a b c d e")]
+    [InlineData("a b~ c", "a b c", "overflow", "a b c")]
+    [InlineData("a b-d c d!", "a b c", "", "a b c")]
+    [InlineData("a b-b c! d", "a b c d", "c", "a c d")]
+    [InlineData("a b+x! c", "a b c", "", "a b c x")]
+    [InlineData("a b= c!", "a c", "c", "a c")]
+    [InlineData("a b^ c! d", "a b late a late b late c late d c d", "late c | c", "a b late a late b late c late d c d")]
+    public void A_failing_handler_is_reported_and_the_pass_goes_on_behind_it(string tables, string heard, string reported, string next)
+    {
+        foreach (string token in tables.Split(' ')) Join(token);
+        Assert.Equal(heard, Pass());
+        Assert.Equal(reported, Reports());
+        Assert.All(_reports, r => Assert.Contains("stack traceback:", r.Trace));
+        Assert.Equal(next, Pass());
+    }
+}

@@ -33,6 +33,11 @@ public sealed class AppBuild : IDisposable
     public static AppBuild Output { get; } =
         new("build output", "dotnet", [typeof(Hall.App.Program).Assembly.Location], null);
 
+    /// <summary>A build output copied elsewhere (a folder holding Hall.App.dll), started by the dotnet host: to set
+    /// two builds side by side.</summary>
+    public static AppBuild Folder(string folder) =>
+        new(Path.GetFullPath(folder), "dotnet", [Path.Combine(Path.GetFullPath(folder), "Hall.App.dll")], null);
+
     /// <summary>Publishes the app self-contained for this machine with scripts/publish.sh's settings;
     /// <paramref name="readyToRun"/> adds ahead-of-time code to every assembly.</summary>
     public static AppBuild Publish(bool readyToRun = false)

@@ -10,32 +10,82 @@ namespace Hall.Benchmarks;
 /// and the step from the mark before it, in milliseconds, then the ratio of the two ends. Both sides launch the build
 /// output, or with "published" the app as scripts/publish.sh ships it (published first into a temporary folder), with
 /// "readytorun" that app with ahead-of-time code.
+/// "startmarks [RUNS] ab FOLDER_A FOLDER_B" sets two copies of the build output side by side (each folder holding
+/// Hall.App.dll, each with a data folder of its own): the four launches of a round alternate, A first in even
+/// rounds and B first in odd ones, so both builds see the same load; each build's table and ratio are printed, then
+/// the two ratios.
 /// </summary>
 internal static class StartMarksCommand
 {
     public static int Run(string[] args)
     {
-        int runs = args.Where(a => a is not ("published" or "readytorun")).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(9);
-        using var app = args.Contains("published") ? AppBuild.Publish()
-            : args.Contains("readytorun") ? AppBuild.Publish(readyToRun: true)
-            : AppBuild.Output;
-        using var op = new DemoOperator();
-        var on = new Dictionary<string, string> { [StartMarks.Variable] = "1" };
-        using (var install = AppLaunch.Start(AppLaunch.HallArgs(op), build: app))
-            AppLaunch.UntilMain(install);   // the first start installs the hall
-        // Taken in turns, so both sides see the same load on a shared machine.
-        var bare = new List<List<(string, double)>>();
-        var warm = new List<List<(string, double)>>();
-        for (int i = 0; i < runs; i++)
+        int ab = Array.IndexOf(args, "ab");
+        if (ab >= 0 && args.Length < ab + 3)
         {
-            bare.Add(Measure(p => AppLaunch.UntilExit(p, "the bare host"), AppLaunch.BareArgs, on, app));
-            warm.Add(Measure(AppLaunch.UntilMain, AppLaunch.HallArgs(op), on, app));
+            Console.Error.WriteLine("startmarks [RUNS] ab FOLDER_A FOLDER_B");
+            return 2;
         }
-        double bareEnd = Print("bare host, start scene, first frame", bare);
-        double warmEnd = Print("warm start to the hall's Main", warm);
-        Console.WriteLine();
-        Console.WriteLine($"warm / bare (medians of the ends, {app}): {warmEnd / bareEnd:0.00}");
-        return 0;
+        string[] options = ab >= 0 ? args[..ab] : args;
+        int runs = options.Where(a => a is not ("published" or "readytorun")).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).FirstOrDefault(9);
+        var apps = ab >= 0 ? [AppBuild.Folder(args[ab + 1]), AppBuild.Folder(args[ab + 2])]
+            : new[]
+            {
+                options.Contains("published") ? AppBuild.Publish()
+                : options.Contains("readytorun") ? AppBuild.Publish(readyToRun: true)
+                : AppBuild.Output,
+            };
+        using var op = new DemoOperator();
+        try
+        {
+            var sides = apps.Select((app, i) => new Side(app, DataArgs(op, i))).ToList();
+            foreach (var side in sides)
+            {
+                using var install = AppLaunch.Start(side.HallArgs, build: side.App);
+                AppLaunch.UntilMain(install);   // the first start installs the hall
+            }
+            var on = new Dictionary<string, string> { [StartMarks.Variable] = "1" };
+            // Taken in turns, so both sides see the same load on a shared machine.
+            for (int i = 0; i < runs; i++)
+            {
+                foreach (var side in i % 2 == 0 ? sides : Enumerable.Reverse(sides))
+                {
+                    side.Bare.Add(Measure(p => AppLaunch.UntilExit(p, "the bare host"), AppLaunch.BareArgs, on, side.App));
+                    side.Warm.Add(Measure(AppLaunch.UntilMain, side.HallArgs, on, side.App));
+                }
+            }
+            var ratios = new List<double>();
+            foreach (var side in sides)
+            {
+                if (sides.Count > 1) Console.WriteLine(Environment.NewLine + "== " + side.App);
+                double bareEnd = Print("bare host, start scene, first frame", side.Bare);
+                double warmEnd = Print("warm start to the hall's Main", side.Warm);
+                Console.WriteLine();
+                Console.WriteLine($"warm / bare (medians of the ends, {side.App}): {warmEnd / bareEnd:0.00}");
+                ratios.Add(warmEnd / bareEnd);
+            }
+            if (sides.Count > 1)
+                Console.WriteLine($"{Environment.NewLine}A {ratios[0]:0.00}  B {ratios[1]:0.00}  (B - A {ratios[1] - ratios[0]:+0.00;-0.00})");
+            return 0;
+        }
+        finally
+        {
+            foreach (var app in apps) app.Dispose();
+        }
+    }
+
+    sealed record Side(AppBuild App, string[] HallArgs)
+    {
+        public List<List<(string, double)>> Bare { get; } = [];
+        public List<List<(string, double)>> Warm { get; } = [];
+    }
+
+    // The first side keeps the operator's data folder; another gets one of its own (a build's compile record is
+    // its own).
+    static string[] DataArgs(DemoOperator op, int side)
+    {
+        string[] args = AppLaunch.HallArgs(op);
+        if (side > 0) args[^1] += "-" + side.ToString(CultureInfo.InvariantCulture);
+        return args;
     }
 
     const string End = "end (seen by the launcher)";

@@ -74,6 +74,11 @@ public sealed class AppRunner(CommandLine options)
         {
             if (++frames <= 100 && StartMarks.On) StartMarks.Mark("frame " + frames);
         };
+        if (StartMarks.On)
+            host.Draw += () =>
+            {
+                if (frames <= 100) StartMarks.Mark("frame " + frames + " drawn");
+            };
         bool Limited() => options.Frames is { } n && frames >= n - (options.Screenshot != null ? 1 : 0)
                           || options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s;
         host.RunRealtime(() => !Limited() && signals.Received == null);

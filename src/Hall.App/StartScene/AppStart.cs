@@ -12,6 +12,7 @@ public static class AppStart
 {
     public static void Build(EngineHost host)
     {
+        StartWarmUp.ReadFontAhead();
         var scene = StartSceneObjects.Load();
         scene.Main.AddComponent<Main>();
         if (scene.UIRoot.GetComponent<LoadingManager>() == null) scene.UIRoot.AddComponent<LoadingManager>();

@@ -33,15 +33,36 @@ public sealed class Font : EngineObject
 
     private TrueTypeMetrics? _metrics;
     private bool _metricsRead;
+    private readonly Lock _metricsLock = new();
 
-    /// <summary>The font's own fractional advances and kerning pairs (null when its tables cannot be read).</summary>
+    /// <summary>The font's own fractional advances and kerning pairs (null when its tables cannot be read). Read once,
+    /// by whichever thread asks first (see <see cref="ReadAhead"/>); a thread asking meanwhile waits for it.</summary>
     public TrueTypeMetrics? Metrics
     {
         get
         {
-            if (!_metricsRead) { _metrics = TrueTypeMetrics.Read(Data); _metricsRead = true; }
-            return _metrics;
+            if (Volatile.Read(ref _metricsRead)) return _metrics;
+            lock (_metricsLock)
+            {
+                if (!_metricsRead)
+                {
+                    _metrics = TrueTypeMetrics.Read(Data);
+                    Volatile.Write(ref _metricsRead, true);
+                }
+                return _metrics;
+            }
         }
+    }
+
+    /// <summary>
+    /// The first-time work of drawing with this font, done ahead on any thread: reads its tables and rasterizes one
+    /// glyph, whose bitmap is thrown away (the rasterizer's native library and first use). The glyph caches and
+    /// their atlases are left alone: they stay the drawing thread's.
+    /// </summary>
+    public void ReadAhead()
+    {
+        _ = Metrics;
+        _ = Rasterizer.Rasterize(Data, 16, [' ']);
     }
 
     /// <summary>The project's default font (see <see cref="DefaultFontPaths"/>), loaded once.</summary>

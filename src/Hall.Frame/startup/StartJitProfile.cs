@@ -38,6 +38,11 @@ public static class StartJitProfile
     public static void End()
     {
         if (Interlocked.CompareExchange(ref _state, 2, 1) != 1) return;
-        _ = Task.Run(static () => ProfileOptimization.StartProfile(null));
+        _ = Task.Run(static () =>
+        {
+            StartMarks.Mark("compile record write");
+            ProfileOptimization.StartProfile(null);
+            StartMarks.Mark("compile record written");
+        });
     }
 }

@@ -44,6 +44,24 @@ public static class StartWarmUp
         }) { IsBackground = true, Name = "start warm-up" }.Start();
     }
 
+    static int _fontBegun;
+
+    /// <summary>
+    /// Reads the default font ahead on a thread of its own (see Font.ReadAhead): the start scene's first frame draws
+    /// text, and its first drawing otherwise reads the font's file and tables and loads the rasterizer then, on the
+    /// main thread. Call it once the host exists: begun earlier, beside the making of the host, it only slows that
+    /// down. Once per process; returns at once.
+    /// </summary>
+    public static void ReadFontAhead()
+    {
+        if (Interlocked.Exchange(ref _fontBegun, 1) != 0) return;
+        new Thread(static () =>
+        {
+            Step(static () => Hall.Engine.Graphics.Font.Default.ReadAhead());
+            StartMarks.Mark("font read ahead");
+        }) { IsBackground = true, Name = "start font" }.Start();
+    }
+
     static void Step(Action warmUp)
     {
         try { warmUp(); }

@@ -25,6 +25,25 @@ public class FontTests
         Assert.InRange(chinese.width, 16, 26);
     }
 
+    // The start reads the default font ahead on a thread of its own while the main thread may already draw.
+    [Fact]
+    public void Reading_ahead_from_many_threads_reads_the_tables_once_and_leaves_the_glyph_caches_alone()
+    {
+        var font = Font.FromFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        var seen = new TrueTypeMetrics?[8];
+        Parallel.For(0, seen.Length, new ParallelOptions { MaxDegreeOfParallelism = seen.Length }, i =>
+        {
+            font.ReadAhead();
+            seen[i] = font.Metrics;
+        });
+        Assert.NotNull(seen[0]);
+        Assert.All(seen, m => Assert.Same(seen[0], m));
+        // Nothing was placed in an atlas: the first glyph drawn still takes the first shelf's first place.
+        var first = font.GetFace(16).Glyph('W');
+        Assert.Equal((1f, 1f), (first.Source.x, first.Source.y));
+        Assert.Equal(font.Metrics!.Advance('W', 16), first.Advance);
+    }
+
     [Fact]
     public void WrapsLatinAtSpacesAndChineseAnywhere()
     {

@@ -50,6 +50,7 @@ public class LuaBinderBenchmarks
     List<LuaTableRef> _hallTables = null!;
     int[] _rawRefs = null!;
     Hall.Lua.Driver.LuaTableBeats _tableBeats = null!;
+    Hall.Lua.Driver.LuaBeats _eventBeats = null!;
 
     NLua.Lua _nlua = null!;
     NLua.LuaFunction _nluaLoop = null!, _nluaMethodLoop = null!, _nluaPropertyLoop = null!;
@@ -140,6 +141,8 @@ public class LuaBinderBenchmarks
 
         _tableBeats = Hall.Lua.Driver.LuaTableBeats.Of(_hall);
         foreach (var t in _hallTables) _tableBeats.Join(Hall.Lua.Driver.TableBeat.Update, t);
+        _eventBeats = Hall.Lua.Driver.LuaBeats.Of(_hall);
+        _hall.DoString("for i = 1, #Behaviours do local t = Behaviours[i] UpdateBeat:Add(t.Update, t) end");
 
         _nlua = new NLua.Lua();
         _nlua.RegisterFunction("BenchAdd", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
@@ -291,6 +294,11 @@ public class LuaBinderBenchmarks
     /// <summary>What script components use: one pass over the 1,000 tables per frame, each handler protected on its own.</summary>
     [Benchmark, BenchmarkCategory("Update1000")]
     public void Update1000_TableBeats() => _tableBeats.Run(Hall.Lua.Driver.TableBeat.Update);
+
+    /// <summary>What scripts that add themselves to UpdateBeat get: one beat over 1,000 handlers, each the table's
+    /// Update (taken when it was added) called on its table, each protected on its own.</summary>
+    [Benchmark, BenchmarkCategory("Update1000")]
+    public void Update1000_EventBeats() => _eventBeats.Update(0.016f, 0.016f);
 
     [Benchmark, BenchmarkCategory("Update1000")]
     public void Update1000_InsideLua() => _hallUpdateInLua.Invoke();

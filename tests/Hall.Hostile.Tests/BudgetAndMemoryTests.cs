@@ -97,7 +97,7 @@ public sealed class BudgetAndMemoryTests
         using var run = new HostileRun().Script(Scripts.Of(FrameCounter + """
             function Main()
               local runner
-              UpdateBeat:Add(function() runner = runner or debug.getinfo(3, "f").func end)
+              UpdateBeat:Add(function() runner = runner or debug.getinfo(4, "f").func end)
               StartCoroutine(function()
                 Yield() Yield()
                 -- C functions make up every entry and answer every call: only the driver's own Lua code runs

@@ -8,9 +8,8 @@ namespace Hall.Lua.Driver;
 internal static partial class DriverChunk
 {
     /// <summary>Runs the embedded chunk <paramref name="resource"/> with a function that hands its one argument (the
-    /// failure's text) to <paramref name="report"/> and a fresh copy of the debug library (the scripts' own is cut
-    /// down, and a script may have replaced its functions); returns a registry reference to what the chunk
-    /// returned.</summary>
+    /// failure's text) to <paramref name="report"/> and the maker of a pass's message handler (PassGuard.lua);
+    /// returns a registry reference to what the chunk returned.</summary>
     public static int Install(LuaState state, string resource, string chunkName, Action<string> report)
     {
         var lua = state.Native;
@@ -25,11 +24,27 @@ internal static partial class DriverChunk
             catch (Exception) { /* a failing log listener must not stop the pass */ }
             return 0;
         }));
-        OpenDebug(state.Handle);
+        PushPassGuard(state);
         if (lua.PCall(2, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
         int runRef = lua.Ref(LuaRegistry.Index);
         state.Spare(runRef);   // past a call's time budget: a failed handler is reported, and the driver goes on
         return runRef;
+    }
+
+    // The guard's chunk gets the functions of a fresh copy of the debug library: the scripts' own is cut down, and a
+    // script may have replaced its functions.
+    static void PushPassGuard(LuaState state)
+    {
+        var lua = state.Native;
+        string chunk = LuaState.AssemblyLuaResource(typeof(DriverChunk).Assembly, "Hall.Lua.PassGuard.lua")!;
+        if (lua.LoadString(chunk, "=passguard") != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
+        OpenDebug(state.Handle);
+        lua.GetField(-1, "getinfo");
+        lua.GetField(-2, "getlocal");
+        lua.GetField(-3, "traceback");
+        lua.Remove(-4);
+        lua.GetGlobal("tostring");
+        if (lua.PCall(4, 1, 0) != LuaStatus.OK) throw new InvalidOperationException(lua.ToString(-1));
     }
 
     // Pushes a new table of the debug library's functions, registered nowhere.

@@ -13,18 +13,14 @@ public sealed class LuaTableBeatsTests : IDisposable
     readonly LuaState _lua = new(new LuaFileLoader());
     readonly LuaTableBeats _beats;
     readonly Dictionary<string, LuaTableBeats.Member> _members = [];
-    readonly List<(string Message, string Trace)> _reports = [];
-    readonly string _mark = "beat-" + Guid.NewGuid().ToString("N")[..8];
+    readonly FailureReports _reports = new(LogType.Exception);
 
     // Each table notes its name when its Update runs and then does what its name's suffix says:
     // ! fails, ~ overflows the stack in a recursion, -x makes member x leave, +x makes a new table x join,
     // ^ runs the LateUpdate pass inside its own Update (where the tables named with ! fail too);
     // a name ending in = has a number for its Update.
     const string Script = """
-        local mark = ...
-        Heard, Tables = {}, {}
-        local function note(s) Heard[#Heard + 1] = s end
-        local function deep(k) return deep(k + 1) + 1 end
+        Tables = {}
         local Class = {}
         Class.__index = Class
         function Class:Update()
@@ -68,21 +64,14 @@ public sealed class LuaTableBeatsTests : IDisposable
             _beats.Run(TableBeat.LateUpdate);
             return 0;
         }));
-        using var setUp = (LuaFunctionRef)_lua.DoString("return function(...) " + Script + " end")[0]!;
-        setUp.Call(_mark);
-        Debug.LogMessageReceivedThreaded += Capture;
+        using var setUp = (LuaFunctionRef)_lua.DoString("return function(...) " + PassCases.Prologue + Script + " end")[0]!;
+        setUp.Call(_reports.Mark);
     }
 
     public void Dispose()
     {
-        Debug.LogMessageReceivedThreaded -= Capture;
+        _reports.Dispose();
         _lua.Dispose();
-    }
-
-    void Capture(string message, string trace, LogType type)
-    {
-        if (type == LogType.Exception && (message.Contains(_mark) || message.Contains("stack overflow")))
-            _reports.Add((message, trace));
     }
 
     void Join(string token)
@@ -101,27 +90,15 @@ public sealed class LuaTableBeatsTests : IDisposable
         return (string)_lua.DoString("return table.concat(Heard, ' ')")[0]!;
     }
 
-    string Reports() => string.Join(" | ", _reports.Select(r =>
-        r.Message.Contains("stack overflow") ? "overflow" : r.Message[(r.Message.IndexOf(_mark) + _mark.Length + 1)..]));
-
     [Theory]
-    // tables in joining order | heard in the first pass | reported there | heard in the pass after
-    [InlineData("a! b c", "a b c", "a", "a b c")]
-    [InlineData("a b! c", "a b c", "b", "a b c")]
-    [InlineData("a b c!", "a b c", "c", "a b c")]
-    [InlineData("a! b! c d! e", "a b c d e", "a | b | d", "a b c d e")]
-    [InlineData("a b~ c", "a b c", "overflow", "a b c")]
-    [InlineData("a b-d c d!", "a b c", "", "a b c")]
-    [InlineData("a b-b c! d", "a b c d", "c", "a c d")]
-    [InlineData("a b+x! c", "a b c", "", "a b c x")]
+    [MemberData(nameof(PassCases.Failures), MemberType = typeof(PassCases))]
     [InlineData("a b= c!", "a c", "c", "a c")]
-    [InlineData("a b^ c! d", "a b late a late b late c late d c d", "late c | c", "a b late a late b late c late d c d")]
     public void A_failing_handler_is_reported_and_the_pass_goes_on_behind_it(string tables, string heard, string reported, string next)
     {
         foreach (string token in tables.Split(' ')) Join(token);
         Assert.Equal(heard, Pass());
-        Assert.Equal(reported, Reports());
-        Assert.All(_reports, r => Assert.Contains("stack traceback:", r.Trace));
+        Assert.Equal(reported, _reports.Names());
+        Assert.All(_reports.Lines, r => Assert.Contains("stack traceback:", r.Trace));
         Assert.Equal(next, Pass());
     }
 }

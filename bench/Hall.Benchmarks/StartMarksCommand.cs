@@ -13,7 +13,8 @@ namespace Hall.Benchmarks;
 /// "startmarks [RUNS] ab FOLDER_A FOLDER_B" sets two copies of the build output side by side (each folder holding
 /// Hall.App.dll, each with a data folder of its own): the four launches of a round alternate, A first in even
 /// rounds and B first in odd ones, so both builds see the same load; each build's table and ratio are printed, then
-/// the two ratios.
+/// both warm starts against the pooled bare hosts (the same code on both sides) and the median of the rounds'
+/// differences.
 /// </summary>
 internal static class StartMarksCommand
 {
@@ -64,7 +65,16 @@ internal static class StartMarksCommand
                 ratios.Add(warmEnd / bareEnd);
             }
             if (sides.Count > 1)
-                Console.WriteLine($"{Environment.NewLine}A {ratios[0]:0.00}  B {ratios[1]:0.00}  (B - A {ratios[1] - ratios[0]:+0.00;-0.00})");
+            {
+                // Both bare hosts run the same code: pooled, they make one steadier yardstick for both warm starts.
+                double bare = Median(sides.SelectMany(s => s.Bare).Select(EndOf));
+                double warmA = Median(sides[0].Warm.Select(EndOf)), warmB = Median(sides[1].Warm.Select(EndOf));
+                double paired = Median(sides[0].Warm.Zip(sides[1].Warm, (a, b) => EndOf(b) - EndOf(a)));
+                Console.WriteLine();
+                Console.WriteLine($"each against its own bare host: A {ratios[0]:0.00}  B {ratios[1]:0.00}");
+                Console.WriteLine($"against both bare hosts ({bare:0.0} ms): A {warmA / bare:0.00}  B {warmB / bare:0.00}");
+                Console.WriteLine($"warm B - warm A, median of the rounds: {paired:+0.0;-0.0} ms");
+            }
             return 0;
         }
         finally
@@ -89,6 +99,14 @@ internal static class StartMarksCommand
     }
 
     const string End = "end (seen by the launcher)";
+
+    static double EndOf(List<(string Name, double Ms)> run) => run.Last(m => m.Name == End).Ms;
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
 
     // One run's marks, as milliseconds since its launch.
     static List<(string Name, double Ms)> Measure(Action<Process> wait, string[] args, Dictionary<string, string> env, AppBuild app)
@@ -130,7 +148,7 @@ internal static class StartMarksCommand
         foreach (string name in names)
         {
             var times = runs.Select(r => r.FirstOrDefault(m => m.Name == name)).Where(m => m.Name != null).Select(m => m.Ms).Order().ToList();
-            double median = times[times.Count / 2];
+            double median = Median(times);
             Console.WriteLine($"  {median,8:0.0}  {median - before,+8:+0.0;-0.0}  {name}");
             before = median;
         }

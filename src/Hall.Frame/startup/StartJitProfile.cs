@@ -1,31 +1,61 @@
+using System.Globalization;
 using System.Runtime;
 
 namespace Hall.Frame.startup;
 
 /// <summary>
-/// Most of a warm start's main thread is the runtime compiling code met for the first time. Each start records which
+/// Most of a warm start's main thread is the runtime compiling code met for the first time. A start records which
 /// methods it compiled, in order, until the hall's scripts are loaded ("start.jitprofile" in the persistent data
 /// folder), and the next start has the runtime compile them from that record on a thread of its own, ahead of the
-/// main thread. The
-/// record only says what to compile early: a missing, stale (another build) or damaged file costs nothing but the
-/// early compiling; the runtime checks the file and each module's identity before it uses a line of it.
+/// main thread. The record only says what to compile early: a missing, stale (another build) or damaged file costs
+/// nothing but the early compiling; the runtime checks the file and each module's identity before it uses a line of it.
+/// Writing a record holds up every compile in the process for its length (some 10 ms), right where the hall's Main
+/// needs its first ones, so only the first starts of a build record (see <see cref="RecordingStarts"/>); which build
+/// made the record, and how many of its starts recorded, is kept beside it ("start.jitprofile.stamp"). The other
+/// starts only play the record: the runtime is handed a copy of it ("start.play.jitprofile"), since a session the app
+/// does not end is written out when the process ends cleanly, and that must not replace the kept record.
 /// </summary>
 public static class StartJitProfile
 {
     /// <summary>The record's name in the persistent data folder.</summary>
     public const string FileName = "start.jitprofile";
 
-    static int _state;   // 0 not begun, 1 recording, 2 ended
+    /// <summary>Beside the record: the build that made it, and how many of that build's starts recorded.</summary>
+    public const string StampName = "start.jitprofile.stamp";
 
-    /// <summary>Starts compiling from the last start's record and recording this start's; once per process.</summary>
+    /// <summary>The copy of the record a start that only plays hands to the runtime.</summary>
+    public const string PlayName = "start.play.jitprofile";
+
+    /// <summary>How many starts of a build record: the first may be the one that installs the hall, whose record
+    /// follows the install; the second records a start that finds the hall in place.</summary>
+    public const int RecordingStarts = 2;
+
+    static int _state;   // 0 not begun, 1 recording, 2 ended, 3 playing only
+    static string _folder = "";
+    static string _build = "";
+    static int _recorded;
+    static DateTime _begun;
+
+    /// <summary>Starts compiling from the last record and, for the first starts of a build, recording this start's;
+    /// once per process.</summary>
     public static void Begin(string persistentDataPath)
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0) return;
         try
         {
             Directory.CreateDirectory(persistentDataPath);
+            _folder = persistentDataPath;
+            _build = BuildIdentity();
+            _begun = DateTime.UtcNow;
+            var (build, recorded) = ReadStamp(Path.Combine(persistentDataPath, StampName));
+            _recorded = build == _build ? recorded : 0;
             ProfileOptimization.SetProfileRoot(persistentDataPath);
-            ProfileOptimization.StartProfile(FileName);
+            if (_recorded >= RecordingStarts && TryCopyForPlaying(persistentDataPath))
+            {
+                _state = 3;
+                ProfileOptimization.StartProfile(PlayName);
+            }
+            else ProfileOptimization.StartProfile(FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -34,7 +64,8 @@ public static class StartJitProfile
     }
 
     /// <summary>Ends the recording and writes the record, on a worker: called once the hall's scripts are loaded, just
-    /// before their Main runs, so even a start cut short right after Main leaves its record.</summary>
+    /// before their Main runs, so even a start cut short right after Main leaves its record. A start that only plays
+    /// writes nothing.</summary>
     public static void End()
     {
         if (Interlocked.CompareExchange(ref _state, 2, 1) != 1) return;
@@ -43,6 +74,65 @@ public static class StartJitProfile
             StartMarks.Mark("compile record write");
             ProfileOptimization.StartProfile(null);
             StartMarks.Mark("compile record written");
+            WriteStamp();
         });
+    }
+
+    /// <summary>The build a stamp names: the app's own assemblies as built (name, size, time) and the runtime's
+    /// version, what the record's lines refer to.</summary>
+    internal static string BuildIdentity()
+    {
+        var parts = new List<string> { Environment.Version.ToString() };
+        foreach (string file in Directory.EnumerateFiles(AppContext.BaseDirectory, "Hall.*.dll").Order(StringComparer.Ordinal))
+        {
+            var info = new FileInfo(file);
+            parts.Add(info.Name + " " + info.Length.ToString(CultureInfo.InvariantCulture) + " "
+                      + info.LastWriteTimeUtc.Ticks.ToString(CultureInfo.InvariantCulture));
+        }
+        return string.Join("|", parts);
+    }
+
+    // The stamp's two lines; a missing or unreadable stamp names no build.
+    static (string Build, int Recorded) ReadStamp(string path)
+    {
+        try
+        {
+            var lines = File.ReadAllLines(path);
+            return lines.Length == 2 && int.TryParse(lines[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                ? (lines[0], n)
+                : ("", 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ("", 0);
+        }
+    }
+
+    static bool TryCopyForPlaying(string folder)
+    {
+        try
+        {
+            File.Copy(Path.Combine(folder, FileName), Path.Combine(folder, PlayName), overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;   // recorded again instead
+        }
+    }
+
+    // Counted only once the runtime has really written the record (it says nothing when it cannot).
+    static void WriteStamp()
+    {
+        try
+        {
+            string record = Path.Combine(_folder, FileName);
+            if (!File.Exists(record) || File.GetLastWriteTimeUtc(record) < _begun) return;
+            File.WriteAllLines(Path.Combine(_folder, StampName), [_build, (_recorded + 1).ToString(CultureInfo.InvariantCulture)]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next start records again.
+        }
     }
 }

@@ -17,8 +17,8 @@ public sealed class LuaTableBeatsTests : IDisposable
 
     // Each table notes its name when its Update runs and then does what its name's suffix says:
     // ! fails, ~ overflows the stack in a recursion, -x makes member x leave, +x makes a new table x join,
-    // ^ runs the LateUpdate pass inside its own Update (where the tables named with ! fail too);
-    // a name ending in = has a number for its Update.
+    // ^ runs the LateUpdate pass inside its own Update (where the tables named with ! fail too), * grows past the
+    // state's memory cap the first time; a name ending in = has a number for its Update.
     const string Script = """
         Tables = {}
         local Class = {}
@@ -31,6 +31,10 @@ public sealed class LuaTableBeatsTests : IDisposable
           elseif act == "-" then leave(arg)
           elseif act == "+" then join(arg)
           elseif act == "^" then late()
+          elseif act == "*" and not self.grown then
+            self.grown = true
+            local t = {}
+            while true do t[#t + 1] = string.rep("y", 1 << 20) .. #t end
           end
         end
         function Class:LateUpdate()
@@ -38,7 +42,7 @@ public sealed class LuaTableBeatsTests : IDisposable
           if self.act == "!" then error(mark .. " late " .. self.name) end
         end
         function Make(token)
-          local name, act, arg = token:match("^(%w+)([!~%-%+%^=]?)(.*)$")
+          local name, act, arg = token:match("^(%w+)([!~%-%+%^=*]?)(.*)$")
           local t = setmetatable({ name = name, act = act, arg = arg }, Class)
           if act == "=" then t.Update = 42 end
           Tables[name] = t
@@ -100,5 +104,18 @@ public sealed class LuaTableBeatsTests : IDisposable
         Assert.Equal(reported, _reports.Names());
         Assert.All(_reports.Lines, r => Assert.Contains("stack traceback:", r.Trace));
         Assert.Equal(next, Pass());
+    }
+
+    [Fact]
+    public void Memory_running_out_in_a_handler_is_reported_and_the_next_pass_hears_every_table()
+    {
+        foreach (string token in "a b* c".Split(' ')) Join(token);
+        _lua.MemoryCap = (long)((double)_lua.DoString("return collectgarbage('count')")[0]! * 1024) + (16 << 20);
+        // The runtime's own out-of-memory error calls no message handler, so the rest of this pass may be lost.
+        Assert.StartsWith("a b", Pass());
+        Assert.Equal("memory", _reports.Names());
+        _lua.DoString("collectgarbage()");
+        Assert.Equal("a b c", Pass());
+        Assert.Equal("", _reports.Names());
     }
 }

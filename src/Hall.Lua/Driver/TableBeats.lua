@@ -19,6 +19,8 @@ local function pass_%s()
     local t = l[slot]
     local f = t.%s
     if f ~= last then
+      -- nil: a cleared slot, or a table without this moment (most have no LateUpdate or FixedUpdate)
+      if not f then goto skip end
       if functions[f] then
         last = f
       elseif type(f) == "function" then

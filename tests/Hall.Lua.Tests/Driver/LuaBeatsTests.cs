@@ -14,19 +14,20 @@ public sealed class LuaBeatsTests : IDisposable
     readonly LuaBeats _beats;
     readonly FailureReports _reports = new(LogType.Error);
 
-    // Each handler notes its name (and the frame time it was given) and then does what its name's suffix says:
-    // ! fails, ~ overflows the stack in a recursion, -x removes handler x, +x adds a new handler x, ^ runs the
-    // LateUpdate beat inside its own handler (where the handlers named with ! fail too). Every other handler is
-    // added with an object to call it on.
+    // Each handler notes its name (and the frame time it was given) and then does what its name's suffix says: ! fails,
+    // ~ overflows the stack in a recursion, _ fails 100 levels down a recursion, -x removes handler x, +x adds a new
+    // handler x, ^ runs the LateUpdate beat inside its own handler (where the handlers named with ! or _ fail too).
+    // Every other handler is added with an object to call it on.
     const string Script = """
         Added = {}
         local Self = {}
         function AddHandler(token)
-          local name, act, arg = token:match("^(%w+)([!~%-%+%^]?)(.*)$")
+          local name, act, arg = token:match("^(%w+)([!~_%-%+%^]?)(.*)$")
           local function run(dt)
             note(dt == 0.5 and name or name .. "?")
             if act == "!" then error(mark .. " " .. name)
             elseif act == "~" then deep(1)
+            elseif act == "_" then down(100, name)
             elseif act == "-" then UpdateBeat:Remove(Added[arg].f, Added[arg].obj)
             elseif act == "+" then AddHandler(arg)
             elseif act == "^" then late()
@@ -39,7 +40,7 @@ public sealed class LuaBeatsTests : IDisposable
           UpdateBeat:Add(f, Added[name].obj)
           LateUpdateBeat:Add(function()
             note("late " .. name)
-            if act == "!" then error(mark .. " late " .. name) end
+            if act == "!" then error(mark .. " late " .. name) elseif act == "_" then down(100, "late " .. name) end
           end)
         end
         """;

@@ -15,10 +15,10 @@ public sealed class LuaTableBeatsTests : IDisposable
     readonly Dictionary<string, LuaTableBeats.Member> _members = [];
     readonly FailureReports _reports = new(LogType.Exception);
 
-    // Each table notes its name when its Update runs and then does what its name's suffix says:
-    // ! fails, ~ overflows the stack in a recursion, -x makes member x leave, +x makes a new table x join,
-    // ^ runs the LateUpdate pass inside its own Update (where the tables named with ! fail too), * grows past the
-    // state's memory cap the first time; a name ending in = has a number for its Update.
+    // Each table notes its name when its Update runs and then does what its name's suffix says: ! fails, ~ overflows
+    // the stack in a recursion, _ fails 100 levels down a recursion, -x makes member x leave, +x makes a new table x
+    // join, ^ runs the LateUpdate pass inside its own Update (where the tables named with ! or _ fail too), * grows
+    // past the state's memory cap the first time; a name ending in = has a number for its Update.
     const string Script = """
         Tables = {}
         local Class = {}
@@ -28,6 +28,7 @@ public sealed class LuaTableBeatsTests : IDisposable
           local act, arg = self.act, self.arg
           if act == "!" then error(mark .. " " .. self.name)
           elseif act == "~" then deep(1)
+          elseif act == "_" then down(100, self.name)
           elseif act == "-" then leave(arg)
           elseif act == "+" then join(arg)
           elseif act == "^" then late()
@@ -39,10 +40,10 @@ public sealed class LuaTableBeatsTests : IDisposable
         end
         function Class:LateUpdate()
           note("late " .. self.name)
-          if self.act == "!" then error(mark .. " late " .. self.name) end
+          if self.act == "!" then error(mark .. " late " .. self.name) elseif self.act == "_" then down(100, "late " .. self.name) end
         end
         function Make(token)
-          local name, act, arg = token:match("^(%w+)([!~%-%+%^=*]?)(.*)$")
+          local name, act, arg = token:match("^(%w+)([!~_%-%+%^=*]?)(.*)$")
           local t = setmetatable({ name = name, act = act, arg = arg }, Class)
           if act == "=" then t.Update = 42 end
           Tables[name] = t

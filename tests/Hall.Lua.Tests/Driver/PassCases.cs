@@ -5,13 +5,14 @@ namespace Hall.Lua.Tests.Driver;
 /// hears.</summary>
 static class PassCases
 {
-    /// <summary>The start of each fixture's script: the mark it is run with, the list of what was heard, and a
-    /// recursion that overflows the stack.</summary>
+    /// <summary>The start of each fixture's script: the mark it is run with, the list of what was heard, a recursion
+    /// that overflows the stack and one that fails 100 levels down.</summary>
     public const string Prologue = """
         local mark = ...
         Heard = {}
         local function note(s) Heard[#Heard + 1] = s end
         local function deep(k) return deep(k + 1) + 1 end
+        local function down(k, text) if k == 0 then error(mark .. " " .. text) end return (down(k - 1, text)) end
 
         """;
 
@@ -26,5 +27,8 @@ static class PassCases
         { "a b-b c! d", "a b c d", "c", "a c d" },
         { "a b+x c", "a b c", "", "a b c x" },
         { "a b^ c! d", "a b late a late b late c late d c d", "late c | c", "a b late a late b late c late d c d" },
+        { "a b_ c", "a b c", "b", "a b c" },
+        // failing deep in a recursion: the inner pass's place is found from the bottom of the stack, not the outer's
+        { "a b^ c_ d", "a b late a late b late c late d c d", "late c | c", "a b late a late b late c late d c d" },
     };
 }

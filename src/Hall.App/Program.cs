@@ -18,11 +18,7 @@ public static class Program
         return new AppRunner(options)
         {
             BuildScene = scene == null ? StartScene.AppStart.Build : scene.Build,
-            WarmUp = scene == null ? static settings =>
-            {
-                Hall.Frame.startup.StartJitProfile.Begin(settings.PersistentDataPath);
-                Hall.Frame.startup.StartWarmUp.Begin();
-            } : null,
+            WarmUp = scene == null ? static settings => Hall.Frame.startup.StartWarmUp.Begin(settings.PersistentDataPath) : null,
         }.Run();
     }
 

@@ -47,7 +47,11 @@ public sealed class StartJitProfileTests : RoadTestBase
         Assert.False(StartUntil(() => Fresh(kept) || File.ReadAllText(Stamp) != stamp, 2, out var playing), "the record stays:\n" + playing);
         Assert.Equal(kept, File.ReadAllBytes(Path.Combine(Data, StartJitProfile.PlayName)));
 
+        // A stamp of another build: that start plays the record all the same (the runtime checks each module) and
+        // drops the stamp, and the next start records for this build.
         File.WriteAllLines(Stamp, ["another build", "5"]);
+        Assert.True(StartUntil(() => !File.Exists(Stamp), 10, out var foreign), "the foreign stamp is dropped:\n" + foreign);
+        Assert.Equal(kept, File.ReadAllBytes(Record));
         Assert.True(StartUntil(() => Fresh(kept) && Recorded() == 1, 10, out var rebuilt), "a record of this build:\n" + rebuilt);
     }
 

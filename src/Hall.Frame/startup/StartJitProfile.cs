@@ -30,29 +30,27 @@ public static class StartJitProfile
     /// follows the install; the second records a start that finds the hall in place.</summary>
     public const int RecordingStarts = 2;
 
-    static int _state;   // 0 not begun, 1 recording, 2 ended, 3 playing only
+    static int _state;   // 0 not begun, 4 beginning, 1 recording, 2 ended, 3 playing only
     static string _folder = "";
-    static string _build = "";
-    static int _recorded;
+    static (string Build, int Recorded) _stamp;
     static DateTime _begun;
 
     /// <summary>Starts compiling from the last record and, for the first starts of a build, recording this start's;
-    /// once per process.</summary>
+    /// once per process. Which build the stamp names is checked later (see <see cref="CheckStamp"/>).</summary>
     public static void Begin(string persistentDataPath)
     {
-        if (Interlocked.CompareExchange(ref _state, 1, 0) != 0) return;
+        if (Interlocked.CompareExchange(ref _state, 4, 0) != 0) return;
+        int state = 1;
         try
         {
             Directory.CreateDirectory(persistentDataPath);
             _folder = persistentDataPath;
-            _build = BuildIdentity();
             _begun = DateTime.UtcNow;
-            var (build, recorded) = ReadStamp(Path.Combine(persistentDataPath, StampName));
-            _recorded = build == _build ? recorded : 0;
+            _stamp = ReadStamp(Path.Combine(persistentDataPath, StampName));
             ProfileOptimization.SetProfileRoot(persistentDataPath);
-            if (_recorded >= RecordingStarts && TryCopyForPlaying(persistentDataPath))
+            if (_stamp.Recorded >= RecordingStarts && TryCopyForPlaying(persistentDataPath))
             {
-                _state = 3;
+                state = 3;
                 ProfileOptimization.StartProfile(PlayName);
             }
             else ProfileOptimization.StartProfile(FileName);
@@ -61,6 +59,17 @@ public static class StartJitProfile
         {
             // A folder that cannot be made or written only loses the early compiling.
         }
+        // An end asked for before this (the hall's scripts loaded while the warm-up was held up) is passed over: the
+        // runtime then writes the record when the process ends cleanly.
+        Volatile.Write(ref _state, state);
+    }
+
+    /// <summary>For a start that only plays: when the stamp names another build than this one (listing the app's files
+    /// takes a few milliseconds, so it comes after the start's other work), the record was played all the same,
+    /// which the runtime makes harmless, and the stamp is removed, so the next start records.</summary>
+    public static void CheckStamp()
+    {
+        if (Volatile.Read(ref _state) == 3 && BuildIdentity() != _stamp.Build) DeleteStamp();
     }
 
     /// <summary>Ends the recording and writes the record, on a worker: called once the hall's scripts are loaded, just
@@ -128,11 +137,19 @@ public static class StartJitProfile
         {
             string record = Path.Combine(_folder, FileName);
             if (!File.Exists(record) || File.GetLastWriteTimeUtc(record) < _begun) return;
-            File.WriteAllLines(Path.Combine(_folder, StampName), [_build, (_recorded + 1).ToString(CultureInfo.InvariantCulture)]);
+            string build = BuildIdentity();
+            int recorded = (_stamp.Build == build ? _stamp.Recorded : 0) + 1;
+            File.WriteAllLines(Path.Combine(_folder, StampName), [build, recorded.ToString(CultureInfo.InvariantCulture)]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The next start records again.
         }
+    }
+
+    static void DeleteStamp()
+    {
+        try { File.Delete(Path.Combine(_folder, StampName)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

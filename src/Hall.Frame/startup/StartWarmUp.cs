@@ -7,7 +7,7 @@ namespace Hall.Frame.startup;
 
 /// <summary>
 /// The hall's start meets a good deal of first-time work that needs neither the main thread nor the Lua state: the
-/// deployment settings and the static settings built from them, the script class descriptions (reflection), and the
+/// runtime's compile record (see StartJitProfile), the deployment settings and the static settings built from them, the script class descriptions (reflection), and the
 /// first use of the expression compiler (the binder compiles its calls), the XML and JSON readers, the first real
 /// HTTP exchange (see LoopbackHttpWarmUp), the script cipher (the hall's scripts are deciphered as they load), and
 /// last the Lua binding, rehearsed on a state of the thread's own (see LuaManager.RehearseBinding). Begun on a
@@ -18,13 +18,18 @@ namespace Hall.Frame.startup;
 /// </summary>
 public static class StartWarmUp
 {
-    /// <summary>Starts the warm-up; returns at once. Call it once the deployment settings are chosen.</summary>
-    public static void Begin()
+    /// <summary>Starts the warm-up, and with it the runtime's compile record kept in
+    /// <paramref name="persistentDataPath"/> (see StartJitProfile); returns at once. Call it once the deployment
+    /// settings are chosen.</summary>
+    public static void Begin(string persistentDataPath)
     {
         // One thread, in the order the main thread comes to the work: more workers only stand in each other's way
         // (and the main thread's) on the runtime's loader locks.
-        new Thread(static () =>
+        new Thread(() =>
         {
+            // First, and here rather than on the main thread: reading the record's stamp and handing the record to
+            // the runtime take some milliseconds, while the main thread makes the host.
+            Step(() => StartJitProfile.Begin(persistentDataPath));
             Step(static () =>
             {
                 _ = DeploymentSettings.Current;
@@ -41,6 +46,7 @@ public static class StartWarmUp
             Step(static () => LoginDataAnswer.Parse("{\"code\":0,\"msg\":\"\",\"data\":{\"valid\":true,\"PackInfo\":{\"PackVer\":1}}}"));
             Step(static () => Mp3Tools.Mp3.DecodeMp(Mp3Tools.Mp3.EncodeMp(new byte[64])));
             Step(static () => LuaManager.RehearseBinding(ScriptClasses.All));
+            Step(StartJitProfile.CheckStamp);
         }) { IsBackground = true, Name = "start warm-up" }.Start();
     }
 

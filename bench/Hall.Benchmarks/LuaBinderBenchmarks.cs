@@ -255,14 +255,16 @@ public class LuaBinderBenchmarks
     public object? CallByName_InsideLua() => _hallByNameInLua.Call(N)[0];
 
     // ---- 1,000 behaviour tables receiving "Update", each function looked up anew ----
+    // Fifteen iterations rather than the short job's three: NLua's time moves with its collector, and with three a
+    // single disturbed iteration on a shared machine moves either side's mean.
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Update1000")]
+    [Benchmark(Baseline = true), BenchmarkCategory("Update1000"), IterationCount(15)]
     public void Update1000_Binder()
     {
         foreach (var t in _hallTables) t.CallMethod("Update");
     }
 
-    [Benchmark, BenchmarkCategory("Update1000")]
+    [Benchmark, BenchmarkCategory("Update1000"), IterationCount(15)]
     public void Update1000_NLua()
     {
         foreach (var t in _nluaTables)
@@ -275,7 +277,7 @@ public class LuaBinderBenchmarks
         }
     }
 
-    [Benchmark, BenchmarkCategory("Update1000")]
+    [Benchmark, BenchmarkCategory("Update1000"), IterationCount(15)]
     public void Update1000_RawKeraLua()
     {
         var l = _hall.Native;
@@ -292,14 +294,14 @@ public class LuaBinderBenchmarks
     }
 
     /// <summary>What script components use: one pass over the 1,000 tables per frame, each handler protected on its own.</summary>
-    [Benchmark, BenchmarkCategory("Update1000")]
+    [Benchmark, BenchmarkCategory("Update1000"), IterationCount(15)]
     public void Update1000_TableBeats() => _tableBeats.Run(Hall.Lua.Driver.TableBeat.Update);
 
     /// <summary>What scripts that add themselves to UpdateBeat get: one beat over 1,000 handlers, each the table's
     /// Update (taken when it was added) called on its table, each protected on its own.</summary>
-    [Benchmark, BenchmarkCategory("Update1000")]
+    [Benchmark, BenchmarkCategory("Update1000"), IterationCount(15)]
     public void Update1000_EventBeats() => _eventBeats.Update(0.016f, 0.016f);
 
-    [Benchmark, BenchmarkCategory("Update1000")]
+    [Benchmark, BenchmarkCategory("Update1000"), IterationCount(15)]
     public void Update1000_InsideLua() => _hallUpdateInLua.Invoke();
 }
